@@ -1,0 +1,49 @@
+using System.Text;
+using Vornix.Words;
+
+namespace Vornix.Words.Tests;
+
+public class KeywordListTests
+{
+    [Fact]
+    public void ParseSkipsCommentsAndBlankLinesAndTrims()
+    {
+        var words = KeywordList.Parse("# header\n\n  one  \r\ntwo\n   # indented comment\nthree#inline\n\t\n");
+        Assert.Equal(["one", "two", "three#inline"], words);
+    }
+
+    [Fact]
+    public void LoadReadsUtf8WithByteOrderMark()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"words-{Guid.NewGuid():N}.txt");
+        try
+        {
+            File.WriteAllText(path, "坏蛋\nbad\n", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+            Assert.Equal(["坏蛋", "bad"], KeywordList.Load(path));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void LoadOfAMissingFileNamesTheFile()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"missing-{Guid.NewGuid():N}.txt");
+        var error = Assert.Throws<IOException>(() => KeywordList.Load(path));
+        Assert.Contains(path, error.Message);
+    }
+
+    [Fact]
+    public void ShippedListBuildsAndCatchesDisguisedWords()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "assets", "forbidden-words.txt");
+        var matcher = KeywordList.LoadMatcher(path);
+        Assert.NotEmpty(matcher.Keywords);
+        Assert.True(matcher.ContainsAny("Ａ d m i n"));
+        Assert.True(matcher.ContainsAny("我是管理员"));
+        Assert.False(matcher.ContainsAny("快乐的小熊"));
+        Assert.False(matcher.ContainsAny("Player42"));
+    }
+}

@@ -1,0 +1,80 @@
+using Vornix.Words;
+
+namespace Vornix.Words.Tests;
+
+public class KeywordMatcherTests
+{
+    static readonly KeywordMatcher Matcher = new(["badword", "坏蛋", "x-y"]);
+
+    [Theory]
+    [InlineData("badword", true)]
+    [InlineData("BadWord", true)]
+    [InlineData("my badword here", true)]
+    [InlineData("ｂａｄｗｏｒｄ", true)]   // full-width letters
+    [InlineData("ＢＡＤＷＯＲＤ", true)]
+    [InlineData("b a d w o r d", true)]   // spaces inside the word
+    [InlineData("b.a-d_w*o\u3000rd", true)] // punctuation and the ideographic space
+    [InlineData("bad\u200Bword", true)]   // zero-width space
+    [InlineData("我是坏蛋", true)]
+    [InlineData("坏 蛋", true)]
+    [InlineData("xy", true)]              // keyword punctuation folds away too
+    [InlineData("badwor", false)]
+    [InlineData("bad world", false)]
+    [InlineData("好人", false)]
+    [InlineData("", false)]
+    public void FoldsTheWayAPlayerReads(string text, bool expected)
+    {
+        Assert.Equal(expected, Matcher.ContainsAny(text));
+    }
+
+    [Fact]
+    public void LoneSurrogatesAreDroppedNotThrown()
+    {
+        Assert.True(Matcher.ContainsAny("bad\uD800word"));
+        Assert.False(Matcher.ContainsAny("\uDC00ok\uD83D"));
+        Assert.True(Matcher.ContainsAny("bad😀word"));
+    }
+
+    [Fact]
+    public void EmptyOrPunctuationOnlyKeywordsMatchNothing()
+    {
+        var matcher = new KeywordMatcher(["", "  ", "!!!", "---"]);
+        Assert.Empty(matcher.Keywords);
+        Assert.False(matcher.ContainsAny("anything !!! ---"));
+    }
+
+    [Fact]
+    public void DuplicateKeywordsCollapse()
+    {
+        var matcher = new KeywordMatcher(["Word", "word", "ＷＯＲＤ", "wo rd"]);
+        Assert.Single(matcher.Keywords);
+        Assert.True(matcher.ContainsAny("WORD"));
+    }
+
+    [Fact]
+    public void TryFindNamesTheLongestKeywordAtTheFirstHit()
+    {
+        var matcher = new KeywordMatcher(["ab", "abc", "zz"]);
+        Assert.True(matcher.TryFind("x A B C zz", out string? keyword));
+        Assert.Equal("abc", keyword);
+        Assert.False(matcher.TryFind("a-x-b", out keyword));
+        Assert.Null(keyword);
+    }
+
+    [Fact]
+    public void NullInputIsRejectedClearly()
+    {
+        Assert.Throws<ArgumentNullException>(() => Matcher.ContainsAny(null!));
+        Assert.Throws<ArgumentException>(() => new KeywordMatcher(["a", null!]));
+    }
+
+    [Fact]
+    public void SharedMatcherAnswersFromManyThreads()
+    {
+        var matcher = new KeywordMatcher(["needle"]);
+        var results = new bool[64];
+        Parallel.For(0, results.Length, i => results[i] = matcher.ContainsAny(i % 2 == 0 ? $"hay ne-edle {i}" : $"hay {i}"));
+        for (int i = 0; i < results.Length; i++)
+            Assert.Equal(i % 2 == 0, results[i]);
+    }
+}
