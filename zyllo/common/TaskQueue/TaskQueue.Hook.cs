@@ -2,7 +2,7 @@ namespace Zyllo;
 
 public sealed partial class TaskQueue<T>
 {
-    static void AddHook(Action pump) { }
+    static void AddHook(Action pump) => EngineUtils.endOfFrame += pump;
 
-    static void RemoveHook(Action pump) { }
+    static void RemoveHook(Action pump) => EngineUtils.endOfFrame -= pump;
 }
