@@ -1,0 +1,224 @@
+namespace Engine;
+
+/// <summary>
+/// The engine: clock, scenes, components, routines, and the systems hosts and libraries plug in.
+/// A host (headless or windowed) calls <see cref="Step"/> once per frame with the raw frame time.
+///
+/// Frame order:
+///   1. posted main-thread work runs; the clock advances;
+///   2. <see cref="FramePhase.Input"/> systems: input is polled, input callbacks and pointer events go out;
+///   3. fixed steps (0..n): components' <see cref="Component.OnFixedStep"/>, <see cref="FramePhase.FixedStep"/>
+///      systems, then routines waiting for the end of a fixed step;
+///   4. start phase: components enabled since the last start phase join the frame lists, and those not yet
+///      started get <see cref="Component.OnStarted"/>;
+///   5. components' <see cref="Component.OnFrame"/>;
+///   6. routines waiting for a frame, seconds, a condition or another routine;
+///   7. <see cref="FramePhase.Animation"/> systems (animators);
+///   8. components' <see cref="Component.OnLateFrame"/>;
+///   9. <see cref="FramePhase.Draw"/> systems;
+///  10. routines waiting for the end of the frame; then <see cref="FramePhase.EndOfFrame"/> systems.
+/// </summary>
+public sealed partial class EngineCore : IDisposable
+{
+    readonly List<Component> _frameList = [], _lateList = [], _fixedList = [];
+    readonly List<Component> _pendingJoin = [], _pendingStart = [], _leaving = [];
+    readonly List<Action>[] _systems = [.. Enumerable.Range(0, 5).Select(_ => new List<Action>())];
+    static EngineCore? s_current;
+
+    public EngineCore(EngineOptions? options = null)
+    {
+        Options = options ?? new EngineOptions();
+        Log = new Log();
+        Clock = new Clock();
+        MainThread = new MainThreadDispatcher(Log);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneSet(this);
+        s_current = this;
+        Created?.Invoke(this);
+    }
+
+    /// <summary>The engine that is running now (the last one created and not yet disposed).</summary>
+    public static EngineCore? Current => s_current;
+
+    /// <summary>Raised when an engine is constructed, so libraries can attach per-engine state.</summary>
+    public static event Action<EngineCore>? Created;
+
+    /// <summary>Raised once per engine, right after its first scene has loaded: its components have been
+    /// created and enabled, none has started.</summary>
+    public static event Action<EngineCore>? AfterFirstSceneLoaded;
+
+    public EngineOptions Options { get; }
+    public Clock Clock { get; }
+    public Log Log { get; }
+    public SceneSet Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public MainThreadDispatcher MainThread { get; }
+
+    /// <summary>True once something asked the application to close; the host ends its loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Adds a system callback to a phase of every frame. Systems run in the order added.</summary>
+    public void AddSystem(FramePhase phase, Action system) => _systems[(int)phase].Add(system);
+
+    public void RemoveSystem(FramePhase phase, Action system) => _systems[(int)phase].Remove(system);
+
+    internal void RaiseFirstSceneLoaded()
+    {
+        try { AfterFirstSceneLoaded?.Invoke(this); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step(float rawDeltaTime)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        MainThread.MainThreadId = Environment.CurrentManagedThreadId;
+        try
+        {
+            MainThread.Pump();
+            Clock.BeginFrame(rawDeltaTime);
+            RunSystems(FramePhase.Input);
+
+            int steps = Clock.TakeFixedSteps();
+            for (int i = 0; i < steps; i++)
+            {
+                Clock.InFixedStep = true;
+                RunList(_fixedList, ComponentCallbacks.FixedStep);
+                RunSystems(FramePhase.FixedStep);
+                Clock.InFixedStep = false;
+                Routines.RunFixedEnd();
+                Clock.AdvanceFixedTime();
+            }
+
+            StartPhase();
+            RunList(_frameList, ComponentCallbacks.Frame);
+            Routines.RunFrame();
+            RunSystems(FramePhase.Animation);
+            RunList(_lateList, ComponentCallbacks.LateFrame);
+            RunSystems(FramePhase.Draw);
+            Routines.RunEndOfFrame();
+            RunSystems(FramePhase.EndOfFrame);
+        }
+        finally
+        {
+            Clock.InFixedStep = false;
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    void RunSystems(FramePhase phase)
+    {
+        var list = _systems[(int)phase];
+        for (int i = 0; i < list.Count; i++)
+        {
+            try { list[i](); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    void RunList(List<Component> list, ComponentCallbacks which)
+    {
+        // The list only changes in the start phase, so indexing is safe while callbacks enable or disable.
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c._isLive) continue;
+            try
+            {
+                switch (which)
+                {
+                    case ComponentCallbacks.Frame: c.OnFrame(); break;
+                    case ComponentCallbacks.LateFrame: c.OnLateFrame(); break;
+                    default: c.OnFixedStep(); break;
+                }
+            }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    void StartPhase()
+    {
+        Compact();
+        while (_pendingJoin.Count > 0 || _pendingStart.Count > 0)
+        {
+            for (int i = 0; i < _pendingJoin.Count; i++)
+            {
+                var c = _pendingJoin[i];
+                if (c._listMark != ListMarkPending || !c._isLive) continue;
+                c._listMark = ListMarkListed;
+                if ((c._callbacks & ComponentCallbacks.Frame) != 0) _frameList.Add(c);
+                if ((c._callbacks & ComponentCallbacks.LateFrame) != 0) _lateList.Add(c);
+                if ((c._callbacks & ComponentCallbacks.FixedStep) != 0) _fixedList.Add(c);
+            }
+            _pendingJoin.Clear();
+            if (_pendingStart.Count == 0) break;
+            var starting = _pendingStart.ToArray();
+            _pendingStart.Clear();
+            foreach (var c in starting)
+            {
+                if (c._started || !c._isLive) continue;
+                c._started = true;
+                Invoke(c, static x => x.OnStarted());
+            }
+        }
+    }
+
+    const int ListMarkNone = 0, ListMarkPending = 1, ListMarkListed = 2, ListMarkLeaving = 3;
+
+    internal void Register(Component c)
+    {
+        if (!c._started) _pendingStart.Add(c);
+        switch (c._listMark)
+        {
+            case ListMarkNone:
+                if (c._callbacks == ComponentCallbacks.None) return;
+                c._listMark = ListMarkPending;
+                _pendingJoin.Add(c);
+                break;
+            case ListMarkLeaving:
+                c._listMark = ListMarkListed;
+                break;
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        switch (c._listMark)
+        {
+            case ListMarkPending: c._listMark = ListMarkNone; break;
+            case ListMarkListed:
+                c._listMark = ListMarkLeaving;
+                _leaving.Add(c);
+                break;
+        }
+    }
+
+    void Compact()
+    {
+        if (_leaving.Count == 0) return;
+        static bool Gone(Component c) => c._listMark != ListMarkListed;
+        _frameList.RemoveAll(Gone);
+        _lateList.RemoveAll(Gone);
+        _fixedList.RemoveAll(Gone);
+        foreach (var c in _leaving)
+            if (c._listMark == ListMarkLeaving) c._listMark = ListMarkNone;
+        _leaving.Clear();
+    }
+
+    internal void Invoke(Component c, Action<Component> callback)
+    {
+        try { callback(c); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    public void Dispose()
+    {
+        if (s_current == this) s_current = null;
+    }
+}
+
+/// <summary>Points in the frame where systems run; see <see cref="EngineCore"/> for the full order.</summary>
+public enum FramePhase { Input = 0, FixedStep = 1, Animation = 2, Draw = 3, EndOfFrame = 4 }

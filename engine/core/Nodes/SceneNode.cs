@@ -1,0 +1,181 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Places a scene object in the hierarchy and in space: parent, ordered children, local position,
+/// rotation and scale, and the world values derived from them.
+/// </summary>
+public partial class SceneNode
+{
+    readonly List<SceneNode> _children = [];
+    Vector3 _localPosition;
+    Quaternion _localRotation = Quaternion.Identity;
+    Vector3 _localScale = Vector3.One;
+    Matrix4x4 _world = Matrix4x4.Identity;
+    bool _worldDirty = true;
+
+    internal SceneNode(SceneObject owner) => SceneObject = owner;
+
+    public SceneObject SceneObject { get; }
+    public EngineCore Engine => SceneObject.Engine;
+    public string Name => SceneObject.Name;
+
+    public SceneNode? Parent { get; private set; }
+    public IReadOnlyList<SceneNode> Children => _children;
+    public int ChildCount => _children.Count;
+    public SceneNode GetChild(int index) => _children[index];
+
+    public SceneNode Root
+    {
+        get
+        {
+            var node = this;
+            while (node.Parent != null) node = node.Parent;
+            return node;
+        }
+    }
+
+    internal SceneNode[] ChildrenSnapshot() => _children.Count == 0 ? [] : [.. _children];
+
+    /// <summary>Index among the parent's children (or among the scene's roots).</summary>
+    public int SiblingIndex
+    {
+        get => Parent != null ? Parent._children.IndexOf(this) : SceneObject.Scene.IndexOfRoot(SceneObject);
+        set
+        {
+            if (Parent == null) { SceneObject.Scene.MoveRoot(SceneObject, value); return; }
+            var list = Parent._children;
+            list.Remove(this);
+            list.Insert(Math.Clamp(value, 0, list.Count), this);
+        }
+    }
+
+    public void SetAsFirstSibling() => SiblingIndex = 0;
+    public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
+
+    public bool IsChildOf(SceneNode other)
+    {
+        for (var node = this; node != null; node = node.Parent)
+            if (node == other) return true;
+        return false;
+    }
+
+    public virtual Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkWorldDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkWorldDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkWorldDirty(); }
+    }
+
+    /// <summary>Local rotation as Euler angles in degrees (applied about Z, then X, then Y).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => EulerAngles.FromQuaternion(_localRotation);
+        set => LocalRotation = EulerAngles.ToQuaternion(value);
+    }
+
+    /// <summary>Local-to-world matrix (row vectors: world = local * parent).</summary>
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (_worldDirty)
+            {
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
+                          * Matrix4x4.CreateTranslation(LocalPosition);
+                _world = Parent != null ? local * Parent.LocalToWorld : local;
+                _worldDirty = false;
+            }
+            return _world;
+        }
+    }
+
+    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
+
+    public Vector3 Position
+    {
+        get => LocalToWorld.Translation;
+        set => LocalPosition = Parent != null ? Vector3.Transform(value, Parent.WorldToLocal) : value;
+    }
+
+    public Quaternion Rotation
+    {
+        get => Parent != null ? Quaternion.Concatenate(_localRotation, Parent.Rotation) : _localRotation;
+        set => LocalRotation = Parent != null ? Quaternion.Concatenate(value, Quaternion.Inverse(Parent.Rotation)) : value;
+    }
+
+    public Vector3 EulerAnglesWorld
+    {
+        get => EulerAngles.FromQuaternion(Rotation);
+        set => Rotation = EulerAngles.ToQuaternion(value);
+    }
+
+    /// <summary>World scale, ignoring skew.</summary>
+    public Vector3 LossyScale => Parent != null ? Parent.LossyScale * _localScale : _localScale;
+
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+
+    /// <summary>Re-parents the node. With <paramref name="keepWorld"/> the world position, rotation and scale stay as they are.</summary>
+    public void SetParent(SceneNode? parent, bool keepWorld = true)
+    {
+        if (parent == Parent) return;
+        if (parent != null && parent.IsChildOf(this))
+            throw new InvalidOperationException("A node cannot become a child of its own descendant.");
+        if (parent != null && parent.Engine != Engine)
+            throw new InvalidOperationException("Nodes of different engines cannot be joined.");
+        Vector3 pos = Position, scale = LossyScale;
+        Quaternion rot = Rotation;
+        if (Parent != null) Detach(); else SceneObject._rootScene?.RemoveRoot(SceneObject);
+        if (parent != null) AttachTo(parent);
+        else (SceneObject.Engine.Scenes.Active).AddRoot(SceneObject);
+        if (keepWorld)
+        {
+            Rotation = rot;
+            Position = pos;
+            var parentScale = Parent?.LossyScale ?? Vector3.One;
+            LocalScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
+        }
+        OnParentChanged();
+        SceneObject.RefreshActive();
+    }
+
+    static float Div(float a, float b) => b == 0 ? a : a / b;
+
+    internal void AttachTo(SceneNode parent)
+    {
+        Parent = parent;
+        parent._children.Add(this);
+        MarkWorldDirty();
+    }
+
+    internal void Detach()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+        MarkWorldDirty();
+    }
+
+    protected virtual void OnParentChanged() { }
+
+    protected internal void MarkWorldDirty()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        foreach (var child in _children) child.MarkWorldDirty();
+    }
+
+    public override string ToString() => SceneObject.Name;
+}

@@ -1,0 +1,15 @@
+namespace Engine;
+
+/// <summary>The scheduler's record of one running routine. Pooled; see <see cref="RoutineHandle"/>.</summary>
+internal sealed class Routine
+{
+    public RoutineScheduler Scheduler = null!;
+    public Component Owner = null!;
+    public IEnumerator<Wait?> Body = null!;
+    public Wait? Current;
+    public double WakeTime;
+    public long YieldFrame;
+    public RoutineHandle Child;
+    public int Generation;
+    public bool Running;
+}

@@ -1,0 +1,163 @@
+namespace Engine;
+
+/// <summary>
+/// Runs stepwise routines. A routine's first step runs when it is started; after that it resumes in
+/// the phase its wait belongs to: the routine phase of a later frame (next frame, seconds, real seconds,
+/// a condition, another routine), the end of a fixed step, or the end of the frame. Records and lists
+/// are reused, so a steady set of routines allocates nothing per frame.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    readonly EngineCore _engine;
+    readonly Stack<Routine> _pool = new();
+    List<Routine> _frame = [], _frameNext = [];
+    List<Routine> _endOfFrame = [], _endOfFrameNext = [];
+    List<Routine> _fixedEnd = [], _fixedEndNext = [];
+    readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
+
+    internal RoutineScheduler(EngineCore engine) => _engine = engine;
+
+    /// <summary>Routines currently running.</summary>
+    public int Count { get; private set; }
+
+    internal RoutineHandle Start(Component owner, IEnumerator<Wait?> body)
+    {
+        ArgumentNullException.ThrowIfNull(owner);
+        ArgumentNullException.ThrowIfNull(body);
+        if (!owner.IsAlive || owner._owner == null || !owner.SceneObject.ActiveInHierarchy)
+        {
+            _engine.Log.Error($"Cannot start a routine on '{owner.Name}': its object is inactive or destroyed.");
+            body.Dispose();
+            return default;
+        }
+        var r = _pool.Count > 0 ? _pool.Pop() : new Routine { Scheduler = this };
+        r.Owner = owner;
+        r.Body = body;
+        r.Running = true;
+        r.Current = null;
+        r.Child = default;
+        Count++;
+        if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = [];
+        list.Add(r);
+        var handle = new RoutineHandle(r);
+        Advance(r);
+        return handle;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        if (!_byOwner.TryGetValue(owner, out var list) || list.Count == 0) return;
+        foreach (var r in list.ToArray()) Finish(r);
+    }
+
+    internal void Finish(Routine r)
+    {
+        if (!r.Running) return;
+        r.Running = false;
+        r.Generation++;
+        Count--;
+        if (_byOwner.TryGetValue(r.Owner, out var list))
+        {
+            list.Remove(r);
+            if (list.Count == 0) _byOwner.Remove(r.Owner);
+        }
+        // The record may still sit in a wait list; it is recycled when that list drops it.
+    }
+
+    void Recycle(Routine r)
+    {
+        try { r.Body.Dispose(); } catch (Exception e) { _engine.Log.Exception(e); }
+        r.Body = null!;
+        r.Owner = null!;
+        r.Current = null;
+        r.Child = default;
+        _pool.Push(r);
+    }
+
+    /// <summary>Runs the routine's next step and files it under its new wait.</summary>
+    void Advance(Routine r)
+    {
+        bool more;
+        try { more = r.Body.MoveNext(); }
+        catch (Exception e)
+        {
+            _engine.Log.Exception(e);
+            more = false;
+        }
+        if (!r.Running) { Recycle(r); return; } // stopped from inside its own step
+        if (!more) { Finish(r); Recycle(r); return; }
+
+        var wait = r.Body.Current;
+        r.Current = wait;
+        r.YieldFrame = _engine.Clock.FrameCount;
+        switch (wait?.Kind ?? WaitKind.NextFrame)
+        {
+            case WaitKind.EndOfFrame: _endOfFrameNext.Add(r); break;
+            case WaitKind.EndOfFixedStep: _fixedEndNext.Add(r); break;
+            case WaitKind.Seconds:
+                r.WakeTime = _engine.Clock.Time + ((WaitForSeconds)wait!).Duration;
+                _frameNext.Add(r);
+                break;
+            case WaitKind.RealSeconds:
+                r.WakeTime = _engine.Clock.RealTime + ((WaitForRealSeconds)wait!).Duration;
+                _frameNext.Add(r);
+                break;
+            case WaitKind.Routine:
+                var w = (WaitForRoutine)wait!;
+                if (w.Pending != null)
+                {
+                    var pending = w.Pending;
+                    w.Pending = null;
+                    w.Handle = Start(r.Owner, pending);
+                }
+                r.Child = w.Handle;
+                _frameNext.Add(r);
+                break;
+            default: _frameNext.Add(r); break;
+        }
+    }
+
+    bool Ready(Routine r)
+    {
+        if (r.YieldFrame >= _engine.Clock.FrameCount) return false;
+        var wait = r.Current;
+        switch (wait?.Kind ?? WaitKind.NextFrame)
+        {
+            case WaitKind.Seconds: return _engine.Clock.Time >= r.WakeTime - 1e-7;
+            case WaitKind.RealSeconds: return _engine.Clock.RealTime >= r.WakeTime - 1e-7;
+            case WaitKind.Until:
+                try { return ((WaitUntil)wait!).Condition(); }
+                catch (Exception e) { _engine.Log.Exception(e); Finish(r); return false; }
+            case WaitKind.Routine: return !r.Child.IsRunning;
+            default: return true;
+        }
+    }
+
+    /// <summary>Routine phase: resumes routines whose frame-based wait is over.</summary>
+    internal void RunFrame() => Run(ref _frame, ref _frameNext, checkReady: true);
+
+    /// <summary>End-of-frame phase.</summary>
+    internal void RunEndOfFrame() => Run(ref _endOfFrame, ref _endOfFrameNext, checkReady: false);
+
+    /// <summary>End of one fixed step.</summary>
+    internal void RunFixedEnd() => Run(ref _fixedEnd, ref _fixedEndNext, checkReady: false);
+
+    void Run(ref List<Routine> current, ref List<Routine> next, bool checkReady)
+    {
+        // Everything filed so far becomes this pass's work; what the pass files goes to the next pass.
+        (current, next) = (next, current);
+        var work = current;
+        for (int i = 0; i < work.Count; i++)
+        {
+            var r = work[i];
+            if (!r.Running) { Recycle(r); continue; }
+            if (checkReady && !Ready(r))
+            {
+                if (r.Running) next.Add(r); else Recycle(r);
+                continue;
+            }
+            Advance(r);
+        }
+        work.Clear();
+    }
+}
