@@ -25,6 +25,10 @@ public sealed class OnlineClientOptions
     /// continuations run there. Absent: tasks complete on a worker thread.</summary>
     public Action<Action>? Dispatcher { get; init; }
 
+    /// <summary>Tells whether a nickname holds a forbidden word. Used by the in-process service only;
+    /// a server checks with its own copy of the list.</summary>
+    public Func<string, bool>? NicknameFilter { get; init; }
+
     public bool IsEmbedded => string.IsNullOrWhiteSpace(ServerUrl);
 
     /// <summary>A dispatcher that posts to a synchronization context (such as the engine's main-thread one).</summary>

@@ -13,4 +13,7 @@ public sealed class OnlineException : Exception
 
     /// <summary>The HTTP status of the answer, when there was one.</summary>
     public int? Status { get; init; }
+
+    /// <summary>The service's stable code for the refusal (e.g. "forbidden_nickname"), when it gave one.</summary>
+    public string? Code { get; init; }
 }
