@@ -1,0 +1,11 @@
+namespace Zyllo.Save;
+
+internal enum NrbfMemberKind
+{
+    Primitive,
+    String,
+    Enum,
+    Object,
+    PrimitiveArray,
+    StringArray,
+}
