@@ -58,7 +58,7 @@ public sealed partial class OnlineAgent : Component
         return agent;
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         _client = _startClient(new OnlineClientOptions
         {
@@ -75,7 +75,7 @@ public sealed partial class OnlineAgent : Component
         SceneObject.KeepAcrossScenes();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (instance == this)
             instance = null;

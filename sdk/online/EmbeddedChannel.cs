@@ -21,10 +21,10 @@ sealed class EmbeddedChannel : IServiceChannel
 
     public static string DatabasePath(OnlineClientOptions options) => Path.Combine(options.DataFolder, "online", "local.db");
 
-    public static EmbeddedChannel Open(OnlineClientOptions options)
+    public static EmbeddedChannel Open(OnlineClientOptions options, TimeProvider? clock = null)
     {
         var store = new SqliteGameStore(DatabasePath(options));
-        return new EmbeddedChannel(store, new GameService(store, containsForbiddenWord: options.NicknameFilter));
+        return new EmbeddedChannel(store, new GameService(store, clock: clock, containsForbiddenWord: options.NicknameFilter));
     }
 
     public Task<SessionGrant> LoginAnonymousAsync(string anonymousId, CancellationToken cancel) =>

@@ -106,12 +106,32 @@ public sealed partial class OnlineClient : IDisposable
         }
         try
         {
-            dispatch(action);
+            dispatch(() => CompleteWithoutContext(action));
         }
         catch (Exception)
         {
             // A dispatcher that has shut down must not leave the task pending forever.
             action();
+        }
+    }
+
+    /// <summary>
+    /// Completes a task on the dispatcher's thread with no synchronization context current. An await
+    /// that captured none then continues right here, on that thread; with the dispatcher's context
+    /// current the runtime would send it to the thread pool instead. An await that captured the
+    /// main thread's context is posted back to it as usual.
+    /// </summary>
+    static void CompleteWithoutContext(Action action)
+    {
+        SynchronizationContext? previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
+        {
+            action();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
 }

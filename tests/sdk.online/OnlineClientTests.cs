@@ -204,6 +204,35 @@ public sealed class OnlineClientTests : IDisposable
         Assert.IsType<ArgumentOutOfRangeException>(failing.Exception!.InnerException);
     }
 
+    [Fact]
+    public void AwaitsContinueOnTheDispatcherThreadWhetherTheyCapturedItsContextOrNone()
+    {
+        var main = new ManualDispatcher();
+        using var client = NewClient(main.Post);
+        int pumpingThread = Environment.CurrentManagedThreadId;
+
+        var continuedOn = new List<int>();
+        async Task LoginThenNoteThread()
+        {
+            await client.LoginAnonymouslyAsync();
+            continuedOn.Add(Environment.CurrentManagedThreadId);
+        }
+
+        // Started outside any frame, on a thread with no context (the test runner may have set one).
+        SynchronizationContext? runner = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        Task withoutContext = LoginThenNoteThread();
+        SynchronizationContext.SetSynchronizationContext(runner);
+        main.PumpUntil(withoutContext);
+
+        Task? withContext = null;
+        main.Post(() => withContext = LoginThenNoteThread()); // started inside a frame
+        main.RunPending();
+        main.PumpUntil(withContext!);
+
+        Assert.Equal([pumpingThread, pumpingThread], continuedOn);
+    }
+
     [Theory]
     [InlineData(0, 0, -1)]
     [InlineData(101, 0, -1)]
