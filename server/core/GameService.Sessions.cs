@@ -1,0 +1,75 @@
+using System.Text.RegularExpressions;
+using Vornix.Server.Storage;
+
+namespace Vornix.Server;
+
+public sealed partial class GameService
+{
+    private const int MaxTokenLength = 128;
+
+    /// <summary>
+    /// Logs in as the guest stored under <paramref name="anonymousId"/> (a random id the client keeps),
+    /// creating that guest on first use, and opens a new session for it.
+    /// </summary>
+    public async Task<LoginResult> LoginAnonymousAsync(string? anonymousId, CancellationToken ct = default)
+    {
+        if (anonymousId is null || !AnonymousIdPattern().IsMatch(anonymousId))
+            throw ServiceException.Bad("invalid_anonymous_id", "The anonymous id must be 16 to 128 characters of A-Z, a-z, 0-9, '-' or '_'.");
+
+        var now = _clock.GetUtcNow();
+        var id = SecretTokens.NewHexId(12);
+        var candidate = new StoredUser(id, now, new Dictionary<string, string> { ["username"] = "guest_" + id });
+        var (user, created) = await _store.GetOrCreateAnonymousUserAsync(SecretTokens.Hash(anonymousId), candidate, ct).ConfigureAwait(false);
+
+        var token = SecretTokens.NewToken();
+        await _store.AddSessionAsync(new StoredSession(SecretTokens.Hash(token), user.Id, now, now), ct).ConfigureAwait(false);
+        await PurgeIdleSessionsAsync(now, ct).ConfigureAwait(false);
+        return new LoginResult(token, ToProfile(user, null), created, Options.SessionIdleTimeout);
+    }
+
+    /// <summary>Ends the session at once.</summary>
+    public async Task LogoutAsync(string? sessionToken, CancellationToken ct = default)
+    {
+        var session = await AuthenticateAsync(sessionToken, ct).ConfigureAwait(false);
+        await _store.DeleteSessionAsync(session.TokenHash, ct).ConfigureAwait(false);
+    }
+
+    /// <summary>The session's user id, or <see cref="ServiceErrorKind.Unauthorized"/>.</summary>
+    public async Task<string> AuthenticateUserAsync(string? sessionToken, CancellationToken ct = default) =>
+        (await AuthenticateAsync(sessionToken, ct).ConfigureAwait(false)).UserId;
+
+    internal async Task<StoredSession> AuthenticateAsync(string? sessionToken, CancellationToken ct)
+    {
+        if (string.IsNullOrEmpty(sessionToken))
+            throw new ServiceException(ServiceErrorKind.Unauthorized, "missing_session", "This request needs a session: log in first.");
+        if (sessionToken.Length > MaxTokenLength)
+            throw new ServiceException(ServiceErrorKind.Unauthorized, "invalid_session", "The session is not valid: log in again.");
+
+        var hash = SecretTokens.Hash(sessionToken);
+        var session = await _store.FindSessionAsync(hash, ct).ConfigureAwait(false)
+            ?? throw new ServiceException(ServiceErrorKind.Unauthorized, "invalid_session", "The session is not valid: log in again.");
+
+        var now = _clock.GetUtcNow();
+        var idle = now - session.LastUsedAt;
+        if (idle > Options.SessionIdleTimeout)
+        {
+            await _store.DeleteSessionAsync(hash, ct).ConfigureAwait(false);
+            throw new ServiceException(ServiceErrorKind.Unauthorized, "session_expired", "The session has expired: log in again.");
+        }
+        if (idle >= _touchInterval)
+            await _store.TouchSessionAsync(hash, now, ct).ConfigureAwait(false);
+        return session;
+    }
+
+    private async Task PurgeIdleSessionsAsync(DateTimeOffset now, CancellationToken ct)
+    {
+        var next = Interlocked.Read(ref _nextSessionPurgeTicks);
+        if (now.UtcTicks < next) return;
+        var following = now.UtcTicks + TimeSpan.FromMinutes(10).Ticks;
+        if (Interlocked.CompareExchange(ref _nextSessionPurgeTicks, following, next) != next) return;
+        await _store.DeleteSessionsUnusedSinceAsync(now - Options.SessionIdleTimeout, ct).ConfigureAwait(false);
+    }
+
+    [GeneratedRegex("^[A-Za-z0-9_-]{16,128}$")]
+    private static partial Regex AnonymousIdPattern();
+}

@@ -1,0 +1,79 @@
+using Vornix.Server.Storage;
+
+namespace Vornix.Server;
+
+public sealed partial class GameService
+{
+    /// <summary>The session's own user with all its fields.</summary>
+    public async Task<UserProfile> GetCurrentUserAsync(string? sessionToken, CancellationToken ct = default)
+    {
+        var session = await AuthenticateAsync(sessionToken, ct).ConfigureAwait(false);
+        var user = await _store.GetUserAsync(session.UserId, ct).ConfigureAwait(false) ?? throw UserGone();
+        return ToProfile(user, null);
+    }
+
+    /// <summary>
+    /// Sets (or, for a null value, removes) fields of the session's own user. Every change is checked
+    /// before any is stored, so a refused request changes nothing. "username" is the service's to set.
+    /// </summary>
+    public async Task<UserProfile> UpdateUserFieldsAsync(string? sessionToken, IReadOnlyDictionary<string, string?> changes, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        var session = await AuthenticateAsync(sessionToken, ct).ConfigureAwait(false);
+        if (changes.Count > Options.MaxCustomFields)
+            throw ServiceException.Bad("too_many_fields", $"A user has at most {Options.MaxCustomFields} fields.");
+        foreach (var (key, value) in changes) CheckField(key, value);
+
+        var user = await _store.UpdateUserFieldsAsync(session.UserId, current =>
+        {
+            var next = new Dictionary<string, string>(current, StringComparer.Ordinal);
+            foreach (var (key, value) in changes)
+            {
+                if (value is null) next.Remove(key);
+                else next[key] = value;
+            }
+            if (next.Count > Options.MaxCustomFields)
+                throw ServiceException.Bad("too_many_fields", $"A user has at most {Options.MaxCustomFields} fields.");
+            return next;
+        }, ct).ConfigureAwait(false) ?? throw UserGone();
+        return ToProfile(user, null);
+    }
+
+    private void CheckField(string key, string? value)
+    {
+        if (!ServiceOptions.IsIdentifier(key))
+            throw ServiceException.Bad("invalid_field_name", $"Field name '{Shorten(key)}' must be 1-64 letters, digits or '_'.");
+        if (key == "username")
+            throw new ServiceException(ServiceErrorKind.Forbidden, "read_only_field", "The field 'username' is set by the service.");
+        if (value is null) return;
+        if (value.Length > Options.MaxFieldValueLength)
+            throw ServiceException.Bad("field_too_long", $"Field '{key}' may hold at most {Options.MaxFieldValueLength} characters.");
+        if (value.Any(char.IsControl))
+            throw ServiceException.Bad("invalid_field_value", $"Field '{key}' may not contain control characters.");
+        if (key == "nickname") CheckNickname(value);
+    }
+
+    private void CheckNickname(string nickname)
+    {
+        if (nickname.Length < Options.NicknameMinLength || nickname.Length > Options.NicknameMaxLength)
+            throw ServiceException.Bad("invalid_nickname", $"A nickname has {Options.NicknameMinLength} to {Options.NicknameMaxLength} characters.");
+        if (string.IsNullOrWhiteSpace(nickname))
+            throw ServiceException.Bad("invalid_nickname", "A nickname cannot be only spaces.");
+        if (_containsForbiddenWord(nickname))
+            throw ServiceException.Bad("forbidden_nickname", "The nickname contains a forbidden word.");
+    }
+
+    /// <summary>The user as shown: all fields to its owner (<paramref name="keys"/> null), else only the selected public ones.</summary>
+    private static UserProfile ToProfile(StoredUser user, IReadOnlyList<string>? keys)
+    {
+        if (keys is null) return new UserProfile(user.Id, user.CreatedAt, user.Fields);
+        var shown = new Dictionary<string, string>(keys.Count, StringComparer.Ordinal);
+        foreach (var key in keys)
+            if (user.Fields.TryGetValue(key, out var v)) shown[key] = v;
+        return new UserProfile(user.Id, user.CreatedAt, shown);
+    }
+
+    // A session outliving its user is a storage fault, not the caller's.
+    private static ServiceException UserGone() =>
+        new(ServiceErrorKind.Unauthorized, "invalid_session", "The session's user no longer exists: log in again.");
+}
