@@ -37,13 +37,13 @@ public abstract class ConfigurableUpdateComponent : Component
     /// <summary>The step, run once per pass of the chosen hook list.</summary>
     protected abstract void OnUpdate();
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         EngineUtils.AddUpdate(_updateMode, StepAction);
         _registered = true;
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         EngineUtils.RemoveUpdate(_updateMode, StepAction);
         _registered = false;

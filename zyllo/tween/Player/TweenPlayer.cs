@@ -88,7 +88,7 @@ public sealed partial class TweenPlayer : ConfigurableUpdateComponent
         }
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (sampleOnAwake) Sample(_normalizedTime);
     }
