@@ -24,19 +24,6 @@ public class UIEventListenersTests
     }
 
     [Fact]
-    public void Camera_pixel_size_defaults_to_the_virtual_screen()
-    {
-        using var host = new HeadlessHost(new EngineOptions { VirtualWidth = 300, VirtualHeight = 600 });
-        var camera = new SceneObject("camera").AddComponent<ViewCamera>();
-        Assert.Equal(600, camera.PixelHeight);
-        Assert.Equal(0.5f, camera.Aspect);
-        camera.PixelHeight = 1200;
-        Assert.Equal(1200, camera.PixelHeight);
-        camera.Node.LocalPosition = new System.Numerics.Vector3(0, 0, -10);
-        Assert.Equal(new System.Numerics.Vector3(0, 0, 10), System.Numerics.Vector3.Transform(System.Numerics.Vector3.Zero, camera.WorldToCamera));
-    }
-
-    [Fact]
     public void Platform_can_be_set_for_a_run_and_reset()
     {
         try

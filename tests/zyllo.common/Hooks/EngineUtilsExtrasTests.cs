@@ -31,9 +31,8 @@ public class EngineUtilsExtrasTests
     {
         var camera = new SceneObject("camera").AddComponent<ViewCamera>();
         camera.Orthographic = orthographic;
-        camera.OrthographicHalfHeight = 5f;
+        camera.OrthographicSize = 5f;
         camera.FieldOfView = 90f;
-        camera.PixelHeight = 1000;
         return camera;
     }
 
@@ -42,14 +41,15 @@ public class EngineUtilsExtrasTests
     {
         using var f = new EngineFixture();
         var ortho = Camera(true);
-        Assert.Equal(1f, EngineUtils.ScreenToWorldSize(ortho, 100f), 5);
-        Assert.Equal(100f, EngineUtils.WorldToScreenSize(ortho, 1f), 3);
+        Assert.Equal(960, ortho.PixelHeight);
+        Assert.Equal(1f, EngineUtils.ScreenToWorldSize(ortho, 96f), 5);
+        Assert.Equal(96f, EngineUtils.WorldToScreenSize(ortho, 1f), 3);
 
         var perspective = Camera(false);
         // tan(45°) = 1: at distance 10 the view is 20 units high.
-        Assert.Equal(2f, EngineUtils.ScreenToWorldSize(perspective, 100f, 10f), 4);
-        Assert.Equal(100f, EngineUtils.WorldToScreenSize(perspective, 2f, 10f), 2);
-        Assert.Equal(0f, EngineUtils.ScreenToWorldSize(perspective, 100f));
+        Assert.Equal(2f, EngineUtils.ScreenToWorldSize(perspective, 96f, 10f), 4);
+        Assert.Equal(96f, EngineUtils.WorldToScreenSize(perspective, 2f, 10f), 2);
+        Assert.Equal(0f, EngineUtils.ScreenToWorldSize(perspective, 96f));
     }
 
     [Fact]
@@ -71,8 +71,15 @@ public class EngineUtilsExtrasTests
         camera.NearClip = 0.5f;
         camera.FarClip = 100f;
         Assert.Equal(new Vector4(-199f, 200f, 0.01f - 2f, 2f), EngineUtils.GetZBufferParams(camera));
-        camera.ReversedDepth = true;
-        Assert.Equal(new Vector4(199f, 1f, 2f - 0.01f, 0.01f), EngineUtils.GetZBufferParams(camera));
+        try
+        {
+            DepthBuffer.Reversed = true;
+            Assert.Equal(new Vector4(199f, 1f, 2f - 0.01f, 0.01f), EngineUtils.GetZBufferParams(camera));
+        }
+        finally
+        {
+            DepthBuffer.Reversed = false;
+        }
     }
 
     [Fact]

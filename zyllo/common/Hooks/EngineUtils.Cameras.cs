@@ -14,7 +14,7 @@ public static partial class EngineUtils
     public static float ScreenToWorldSize(ViewCamera camera, float pixelSize, float clipPlane = 0f)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        if (camera.Orthographic) return 2f * camera.OrthographicHalfHeight * pixelSize / camera.PixelHeight;
+        if (camera.Orthographic) return 2f * camera.OrthographicSize * pixelSize / camera.PixelHeight;
         return (float)(2.0 * pixelSize * clipPlane * Math.Tan(camera.FieldOfView * DegreesToRadians * 0.5) / camera.PixelHeight);
     }
 
@@ -23,19 +23,19 @@ public static partial class EngineUtils
     {
         ArgumentNullException.ThrowIfNull(camera);
         double h = camera.Orthographic
-            ? camera.OrthographicHalfHeight
+            ? camera.OrthographicSize
             : Math.Tan(camera.FieldOfView * DegreesToRadians * 0.5) * clipPlane;
         return (float)(camera.PixelHeight * worldSize * 0.5 / h);
     }
 
     /// <summary>
-    /// A camera-space plane through <paramref name="point"/> with <paramref name="normal"/>: the normalised normal
+    /// A camera-space plane (camera space is the camera node's own space) through <paramref name="point"/> with <paramref name="normal"/>: the normalised normal
     /// (zero if it is too short) and, fourth, minus its dot product with the point.
     /// </summary>
     public static Vector4 GetClipPlane(ViewCamera camera, Vector3 point, Vector3 normal)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        var m = camera.WorldToCamera;
+        var m = camera.Node.WorldToLocal;
         var p = Vector3.Transform(point, m);
         var n = Vector3.TransformNormal(normal, m);
         float length = n.Length();
@@ -43,13 +43,13 @@ public static partial class EngineUtils
         return new Vector4(n, -Vector3.Dot(n, p));
     }
 
-    /// <summary>The depth-linearising values shaders use, for a normal or a reversed depth buffer.</summary>
+    /// <summary>The depth-linearising values shaders use, for the device's depth direction (<see cref="DepthBuffer.Reversed"/>).</summary>
     public static Vector4 GetZBufferParams(ViewCamera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
         double near = camera.NearClip, far = camera.FarClip;
         double r = far / near;
-        return camera.ReversedDepth
+        return DepthBuffer.Reversed
             ? new Vector4((float)(r - 1.0), 1f, (float)(1.0 / near - 1.0 / far), (float)(1.0 / far))
             : new Vector4((float)(1.0 - r), (float)r, (float)(1.0 / far - 1.0 / near), (float)(1.0 / near));
     }
