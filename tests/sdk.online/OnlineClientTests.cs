@@ -147,6 +147,21 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
+    public async Task ASaveTheServiceStoredSucceedsEvenIfTheLoginFileCannotFollow()
+    {
+        using var client = NewClient();
+        OnlineUser user = await client.LoginAnonymouslyAsync();
+        Directory.CreateDirectory(client.LoginFilePath + ".temp"); // every rewrite of the file now fails
+
+        user["nickname"] = "second";
+        await client.SaveUserAsync(user);
+
+        Assert.Equal("second", Assert.Single(_channel.Saves)["nickname"]);
+        using var restarted = NewClient();
+        Assert.Equal(user.ObjectId, (await restarted.GetCurrentUserAsync())!.ObjectId); // identity intact
+    }
+
+    [Fact]
     public async Task StatisticsMapIsReadBeforeTheCallReturns()
     {
         using var client = NewClient();
