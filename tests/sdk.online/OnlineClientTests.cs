@@ -45,6 +45,14 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
+    public async Task OverlappingFirstLoginsMakeOneIdentityAndOneUser()
+    {
+        using var client = NewClient();
+        OnlineUser[] users = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => client.LoginAnonymouslyAsync()));
+        Assert.Single(users.Select(u => u.ObjectId).Distinct());
+    }
+
+    [Fact]
     public async Task StoredLoginIsReadableByTheUserOnlyAndHoldsNoSession()
     {
         using var client = NewClient();
