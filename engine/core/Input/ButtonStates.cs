@@ -1,0 +1,51 @@
+namespace Engine;
+
+/// <summary>
+/// Down state of a fixed set of buttons, written by a host at any time and latched once per frame. A press
+/// and release that both happen between two latches still show as pressed (and released) in that frame.
+/// </summary>
+internal sealed class ButtonStates(int count)
+{
+    readonly bool[] _raw = new bool[count], _down = new bool[count], _pressed = new bool[count], _released = new bool[count];
+    readonly bool[] _pendingPress = new bool[count], _pendingRelease = new bool[count];
+
+    public int Count => _raw.Length;
+
+    public void Set(int index, bool down)
+    {
+        if ((uint)index >= (uint)_raw.Length || _raw[index] == down) return;
+        _raw[index] = down;
+        if (down) _pendingPress[index] = true; else _pendingRelease[index] = true;
+    }
+
+    public bool RawDown(int index) => (uint)index < (uint)_raw.Length && _raw[index];
+
+    public void ReleaseAll()
+    {
+        for (int i = 0; i < _raw.Length; i++) Set(i, false);
+    }
+
+    public void Latch()
+    {
+        for (int i = 0; i < _raw.Length; i++)
+        {
+            _down[i] = _raw[i];
+            _pressed[i] = _pendingPress[i];
+            _released[i] = _pendingRelease[i];
+            _pendingPress[i] = _pendingRelease[i] = false;
+        }
+    }
+
+    public bool IsDown(int index) => (uint)index < (uint)_down.Length && _down[index];
+    public bool WasPressed(int index) => (uint)index < (uint)_pressed.Length && _pressed[index];
+    public bool WasReleased(int index) => (uint)index < (uint)_released.Length && _released[index];
+
+    /// <summary>Down now, or pressed and let go again within the frame.</summary>
+    public bool IsHeld(int index) => IsDown(index) || WasPressed(index);
+
+    public bool AnyPressed()
+    {
+        foreach (var p in _pressed) if (p) return true;
+        return false;
+    }
+}

@@ -1,0 +1,35 @@
+namespace Engine;
+
+/// <summary>
+/// The engine's input: the device state the host fills, the input actions, and the hook that routes
+/// pointer events to the interface. Runs in <see cref="FramePhase.Input"/>: latch the devices, update the
+/// enabled actions (their callbacks run here), then route pointer and text events.
+/// </summary>
+public sealed partial class InputSystem
+{
+    readonly EngineCore _engine;
+
+    internal InputSystem(EngineCore engine)
+    {
+        _engine = engine;
+        Ui = new UiEventRouter(engine);
+        engine.AddSystem(FramePhase.Input, Update);
+    }
+
+    /// <summary>The raw device state; hosts write it, readers see this frame's latched values.</summary>
+    public InputDevices Devices { get; } = new();
+
+    /// <summary>Pointer events, keyboard focus and text entry for the interface.</summary>
+    public UiEventRouter Ui { get; }
+
+    void Update()
+    {
+        Devices.Latch();
+        UpdateActions();
+        Ui.Update(Devices);
+    }
+
+    partial void UpdateActionsCore();
+
+    void UpdateActions() => UpdateActionsCore();
+}

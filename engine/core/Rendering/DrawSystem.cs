@@ -1,0 +1,135 @@
+namespace Engine;
+
+/// <summary>
+/// Collects the frame's drawing in <see cref="FramePhase.Draw"/>: every active visual and interface drawing,
+/// walked in hierarchy order (loaded scenes in order, then the objects kept across scenes). Each enabled camera,
+/// lowest <see cref="ViewCamera.Depth"/> first, gets a pass of the world's visuals sorted by sorting order (hierarchy
+/// order among equals); one interface pass follows. The host renders <see cref="List"/> after the step.
+/// </summary>
+public sealed class DrawSystem
+{
+    readonly EngineCore _engine;
+    readonly List<WorldEntry> _world = [];
+    readonly List<UiEntry> _ui = [];
+    readonly List<ViewCamera> _cameras = [];
+    readonly List<ViewCamera> _sortedCameras = [];
+    static readonly WorldOrder s_worldOrder = new();
+
+    internal DrawSystem(EngineCore engine)
+    {
+        _engine = engine;
+        engine.AddSystem(FramePhase.Draw, Collect);
+    }
+
+    /// <summary>This frame's drawing (the last collected).</summary>
+    public DrawList List { get; } = new();
+
+    public int ScreenWidth => _engine.Options.VirtualWidth;
+    public int ScreenHeight => _engine.Options.VirtualHeight;
+
+    /// <summary>Raised for each camera just before its pass is collected (things that follow a camera move here).</summary>
+    public event Action<ViewCamera>? CameraRendering;
+
+    /// <summary>Enabled cameras, in the order they were enabled.</summary>
+    public IReadOnlyList<ViewCamera> Cameras => _cameras;
+
+    /// <summary>The first enabled camera marked as main, else the first enabled camera; null when there is none.</summary>
+    public ViewCamera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras) if (c.IsMain) return c;
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    internal void AddCamera(ViewCamera camera) { if (!_cameras.Contains(camera)) _cameras.Add(camera); }
+    internal void RemoveCamera(ViewCamera camera) => _cameras.Remove(camera);
+
+    /// <summary>Collects the drawing now (the draw phase does it every frame).</summary>
+    public void Collect()
+    {
+        var list = List;
+        list.Clear();
+        list.Frame = _engine.Clock.FrameCount;
+        _world.Clear();
+        _ui.Clear();
+        int index = 0;
+        var scenes = _engine.Scenes;
+        for (int s = 0; s < scenes.Count; s++) Walk(scenes.GetAt(s).RootObjects, 1f, ref index);
+        Walk(scenes.Kept.RootObjects, 1f, ref index);
+
+        var clock = _engine.Clock;
+        for (int i = 0; i < _world.Count; i++) _world[i].Visual.BeforeDraw(clock);
+        _world.Sort(s_worldOrder);
+
+        _sortedCameras.Clear();
+        // Insertion sort: stable, so cameras of equal depth keep the order they were enabled in.
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            int j = _sortedCameras.Count;
+            _sortedCameras.Add(_cameras[c]);
+            while (j > 0 && _sortedCameras[j - 1].Depth > _cameras[c].Depth) { _sortedCameras[j] = _sortedCameras[j - 1]; j--; }
+            _sortedCameras[j] = _cameras[c];
+        }
+        for (int c = 0; c < _sortedCameras.Count; c++)
+        {
+            var camera = _sortedCameras[c];
+            if (!camera.IsActiveAndEnabled) continue;
+            try { CameraRendering?.Invoke(camera); }
+            catch (Exception e) { _engine.Log.Exception(e); }
+            int w = camera.PixelWidth, h = camera.PixelHeight;
+            var view = new CameraView(camera, w, h);
+            list.BeginPass();
+            for (int i = 0; i < _world.Count; i++)
+            {
+                var v = _world[i].Visual;
+                if (!v.IsActiveAndEnabled) continue;
+                try { v.Emit(list, view); }
+                catch (Exception e) { _engine.Log.Exception(e); }
+            }
+            list.EndPass(camera, camera.Target, camera.ClearToBackground, camera.Background, w, h);
+        }
+
+        list.BeginPass();
+        for (int i = 0; i < _ui.Count; i++)
+        {
+            var (g, alpha) = (_ui[i].Graphic, _ui[i].Alpha);
+            g.LastGroupAlpha = alpha;
+            try { g.Emit(list, alpha); }
+            catch (Exception e) { _engine.Log.Exception(e); }
+        }
+        list.EndPass(null, null, false, Rgba.Clear, ScreenWidth, ScreenHeight);
+    }
+
+    void Walk(IReadOnlyList<SceneObject> objects, float alpha, ref int index)
+    {
+        for (int i = 0; i < objects.Count; i++) Visit(objects[i], alpha, ref index);
+    }
+
+    void Visit(SceneObject obj, float alpha, ref int index)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IGroupAlpha g && components[i].IsActiveAndEnabled)
+                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            if (c is Visual v) _world.Add(new WorldEntry(v, v.SortingOrder, index++));
+            else if (c is RectGraphic r) _ui.Add(new UiEntry(r, alpha));
+        }
+        var children = obj.Node.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject, alpha, ref index);
+    }
+
+    readonly record struct WorldEntry(Visual Visual, int Order, int Index);
+    readonly record struct UiEntry(RectGraphic Graphic, float Alpha);
+
+    sealed class WorldOrder : IComparer<WorldEntry>
+    {
+        public int Compare(WorldEntry a, WorldEntry b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
+    }
+}

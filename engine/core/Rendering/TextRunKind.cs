@@ -1,0 +1,3 @@
+namespace Engine;
+
+public enum TextRunKind { Text = 0, Sprite = 1 }

@@ -1,0 +1,23 @@
+namespace Engine;
+
+/// <summary>
+/// A component drawn in the world, seen through the cameras. Visuals are drawn by <see cref="SortingOrder"/>
+/// (lower first), and in hierarchy order where the orders are equal.
+/// </summary>
+public abstract class Visual : Component
+{
+    public Rgba Color { get; set; } = Rgba.White;
+
+    public int SortingOrder { get; set; }
+
+    /// <summary>Custom shading; null draws the plain look.</summary>
+    public DrawMaterial? Material { get; set; }
+
+    protected internal override void OnEnabled() => _ = Engine.Drawing;
+
+    /// <summary>Adds this visual's drawing, as seen through <paramref name="view"/>, to the list.</summary>
+    internal abstract void Emit(DrawList list, in CameraView view);
+
+    /// <summary>Runs once per frame before any camera draws, for visuals that keep state over time.</summary>
+    internal virtual void BeforeDraw(Clock clock) { }
+}

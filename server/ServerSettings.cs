@@ -1,0 +1,38 @@
+namespace Vornix.Server.Http;
+
+/// <summary>The host's configuration section "Vornix".</summary>
+public sealed class ServerSettings
+{
+    /// <summary>Where Kestrel listens; port 0 picks a free one.</summary>
+    public string Address { get; set; } = "http://127.0.0.1:5080";
+    /// <summary>"sqlite" (a file in <see cref="DataFolder"/>) or "postgres" (PostgreSQL with a Redis rank index).</summary>
+    public string Storage { get; set; } = "sqlite";
+    /// <summary>Folder of the SQLite file; relative to the working directory.</summary>
+    public string DataFolder { get; set; } = "data";
+    /// <summary>Npgsql connection string, for storage "postgres".</summary>
+    public string Postgres { get; set; } = "";
+    /// <summary>StackExchange.Redis configuration of the shared rank index, e.g. "127.0.0.1:6379".</summary>
+    public string Redis { get; set; } = "";
+    public string PostgresSchema { get; set; } = "vornix";
+    public string RedisKeyPrefix { get; set; } = "vornix:";
+    /// <summary>Forbidden-word list for nicknames; relative to the program's folder.</summary>
+    public string WordsFile { get; set; } = "forbidden-words.txt";
+    public long MaxBodyBytes { get; set; } = 16 * 1024;
+    /// <summary>The game builds allowed to call; each request names one by its id and token.</summary>
+    public List<ClientCredential> Clients { get; set; } = [];
+    public RateLimitSettings RateLimits { get; set; } = new();
+}
+
+public sealed class ClientCredential
+{
+    public string Id { get; set; } = "";
+    public string Token { get; set; } = "";
+}
+
+public sealed class RateLimitSettings
+{
+    public int PerSessionPerSecond { get; set; } = 20;
+    public int PerSessionBurst { get; set; } = 40;
+    public int PerAddressPerSecond { get; set; } = 200;
+    public int PerAddressBurst { get; set; } = 400;
+}

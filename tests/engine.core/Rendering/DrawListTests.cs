@@ -1,0 +1,182 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests.Rendering;
+
+public class DrawListTests
+{
+    sealed class Fader : Component, IGroupAlpha
+    {
+        public float Alpha { get; set; } = 1f;
+        public bool IgnoreParentGroups { get; set; }
+    }
+
+    static (HeadlessHost host, ViewCamera camera) Scene()
+    {
+        var host = new HeadlessHost();
+        var cam = new SceneObject("camera").AddComponent<ViewCamera>();
+        cam.Node.LocalPosition = new Vector3(0, 0, -10);
+        return (host, cam);
+    }
+
+    static SpriteVisual Sprite(string name, int order, SceneNode? parent = null)
+    {
+        var s = new SceneObject(name, parent).AddComponent<SpriteVisual>();
+        s.SortingOrder = order;
+        return s;
+    }
+
+    static string[] Names(DrawList list, in DrawPass pass)
+    {
+        var names = new List<string>();
+        foreach (var item in list.ItemsOf(pass)) names.Add(item.Source.Name);
+        return [.. names];
+    }
+
+    [Fact]
+    public void World_is_drawn_by_sorting_order_then_hierarchy_and_the_interface_after_it_in_hierarchy_order()
+    {
+        var (host, _) = Scene();
+        using var _h = host;
+        var a = Sprite("a", 1);
+        Sprite("b", 0);
+        Sprite("a-child", 0, a.Node);
+        Sprite("c", 1);
+        var hidden = Sprite("hidden", -5);
+        hidden.SceneObject.SetActive(false);
+        Sprite("disabled", -5).Enabled = false;
+        var canvas = new SceneObject("canvas", rect: true);
+        var back = new SceneObject("back", canvas.Node, rect: true).AddComponent<RectImage>();
+        new SceneObject("label", back.Node, rect: true).AddComponent<RectText>().Text = "hi";
+        new SceneObject("front", canvas.Node, rect: true).AddComponent<RectImage>();
+
+        host.RunFrames(1);
+
+        var list = host.Engine.Drawing.List;
+        Assert.Equal(2, list.Passes.Length);
+        Assert.Equal(["a-child", "b", "a", "c"], Names(list, list.Passes[0]));
+        Assert.True(list.Passes[1].IsInterface);
+        Assert.Equal(["back", "label", "front"], Names(list, list.Passes[1]));
+    }
+
+    [Fact]
+    public void An_orthographic_camera_maps_world_units_to_virtual_screen_pixels()
+    {
+        var (host, cam) = Scene();
+        using var _h = host;
+        cam.OrthographicSize = 5; // 10 units over 960 pixels: 96 pixels a unit
+        var s = Sprite("s", 0);
+        s.Node.LocalPosition = new Vector3(1, 2, 0);
+        s.Node.LocalScale = new Vector3(2, 2, 1);
+        host.RunFrames(1);
+
+        var item = host.Engine.Drawing.List.Items[0];
+        var centre = Vector2.Transform(Vector2.Zero, item.Transform);
+        Assert.Equal(270 + 96, centre.X, 3);
+        Assert.Equal(480 + 192, centre.Y, 3);
+        var corner = Vector2.Transform(item.Local.Max, item.Transform);
+        Assert.Equal(centre.X + 96, corner.X, 3); // half a unit of size, scaled by 2
+        Assert.Equal(new Vector3(366, 672, 10), cam.WorldToScreenPoint(new Vector3(1, 2, 0)));
+        var back = cam.ScreenToWorldPoint(new Vector3(366, 672, 10));
+        Assert.Equal(1, back.X, 4);
+        Assert.Equal(2, back.Y, 4);
+    }
+
+    [Fact]
+    public void A_perspective_camera_shrinks_far_things_and_clips_behind_itself()
+    {
+        var (host, cam) = Scene();
+        using var _h = host;
+        cam.Orthographic = false;
+        cam.FieldOfView = 90; // at distance d the view is 2d high
+        var near = Sprite("near", 0);
+        var far = Sprite("far", 0);
+        far.Node.LocalPosition = new Vector3(0, 0, 10);
+        Sprite("behind", 0).Node.LocalPosition = new Vector3(0, 0, -20);
+        host.RunFrames(1);
+
+        var items = host.Engine.Drawing.List.ItemsOf(host.Engine.Drawing.List.Passes[0]);
+        Assert.Equal(2, items.Length);
+        Assert.Equal(960 / 20f, items[0].Transform.M11, 3); // near: 10 units away, 20 units high
+        Assert.Equal(960 / 40f, items[1].Transform.M11, 3);
+    }
+
+    [Fact]
+    public void Group_alphas_multiply_down_the_hierarchy_unless_a_group_ignores_its_parents()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root", rect: true);
+        root.AddComponent<Fader>().Alpha = 0.5f;
+        var mid = new SceneObject("mid", root.Node, rect: true);
+        mid.AddComponent<Fader>().Alpha = 0.5f;
+        var inner = new SceneObject("inner", mid.Node, rect: true).AddComponent<RectImage>();
+        var alone = new SceneObject("alone", mid.Node, rect: true);
+        alone.AddComponent<Fader>().IgnoreParentGroups = true;
+        var free = new SceneObject("free", alone.Node, rect: true).AddComponent<RectImage>();
+        var zero = new SceneObject("zero", root.Node, rect: true);
+        zero.AddComponent<Fader>().Alpha = 0f;
+        new SceneObject("invisible", zero.Node, rect: true).AddComponent<RectImage>();
+
+        host.RunFrames(1);
+
+        var ui = host.Engine.Drawing.List.ItemsOf(host.Engine.Drawing.List.InterfacePass);
+        Assert.Equal(2, ui.Length); // the fully faded one is not drawn
+        Assert.Equal(0.25f, ui[0].Color.A, 5);
+        Assert.Equal(1f, ui[1].Color.A, 5);
+        Assert.Equal(0.25f, inner.LastGroupAlpha, 5);
+        Assert.Equal(1f, free.LastGroupAlpha, 5);
+    }
+
+    [Fact]
+    public void Cameras_draw_by_depth_into_their_targets_and_announce_each_pass_first()
+    {
+        var (host, main) = Scene();
+        using var _h = host;
+        var second = new SceneObject("second").AddComponent<ViewCamera>();
+        second.Target = new RenderTarget(64, 32);
+        second.Depth = -1;
+        second.Node.LocalPosition = new Vector3(0, 0, -10);
+        var s = Sprite("s", 0);
+        var seen = new List<(ViewCamera, int)>();
+        host.Engine.Drawing.CameraRendering += c => { seen.Add((c, host.Engine.Drawing.List.Items.Length)); s.Color = c == main ? Rgba.Red : Rgba.Blue; };
+        host.RunFrames(1);
+
+        var list = host.Engine.Drawing.List;
+        Assert.Equal([(second, 0), (main, 1)], seen);
+        Assert.Same(second.Target, list.Passes[0].Target);
+        Assert.Equal((64, 32), (list.Passes[0].Width, list.Passes[0].Height));
+        Assert.Equal(Rgba.Blue, list.ItemsOf(list.Passes[0])[0].Color);
+        Assert.Equal(Rgba.Red, list.ItemsOf(list.Passes[1])[0].Color);
+        Assert.Same(main, ViewCamera.Main);
+    }
+
+    [Fact]
+    public void A_trail_streaks_a_jump_and_fades_out_after_its_lifetime()
+    {
+        var (host, cam) = Scene();
+        using var _h = host;
+        var trail = new SceneObject("piece").AddComponent<TrailVisual>();
+        trail.Lifetime = 0.1f;
+        host.RunFrames(1);
+        Assert.Equal(1, trail.PointCount);
+        trail.Node.LocalPosition = new Vector3(0, -3, 0);
+        host.RunFrames(1);
+
+        var list = host.Engine.Drawing.List;
+        var item = Assert.Single(list.Items.ToArray());
+        Assert.Equal(DrawItemKind.Trail, item.Kind);
+        var verts = list.TrailVertices.Slice(item.First, item.Count);
+        Assert.Equal(2, verts.Length);
+        Assert.True(verts[0].Color.A < verts[1].Color.A); // older end fades
+        Assert.Equal(480 - 3 * 96, (verts[1].Left.Y + verts[1].Right.Y) / 2, 2);
+
+        host.RunFrames(10);
+        Assert.Empty(host.Engine.Drawing.List.Items.ToArray());
+
+        trail.Enabled = false;
+        trail.Node.LocalPosition = Vector3.Zero;
+        trail.Enabled = true;
+        host.RunFrames(1);
+        Assert.Equal(1, trail.PointCount); // no streak from where it was before it was switched off
+    }
+}

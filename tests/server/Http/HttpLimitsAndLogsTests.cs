@@ -1,0 +1,56 @@
+namespace Vornix.Server.Tests.Http;
+
+public sealed class HttpLimitsAndLogsTests
+{
+    [Fact]
+    public async Task Each_session_has_its_own_rate_limit()
+    {
+        await using var server = await RunningServer.StartAsync(new()
+        {
+            ["Vornix:RateLimits:PerSessionPerSecond"] = "1",
+            ["Vornix:RateLimits:PerSessionBurst"] = "3",
+        });
+        var (a, _) = await server.LoginAsync("rate-device-a-0123456789");
+        var (b, _) = await server.LoginAsync("rate-device-b-0123456789");
+        var statuses = new List<int>();
+        for (var i = 0; i < 6; i++) statuses.Add((await server.SendAsync(HttpMethod.Get, "/v1/users/me", a)).Status);
+        Assert.Contains(429, statuses);
+        Assert.Equal(200, statuses[0]);
+        var (status, body) = await server.SendAsync(HttpMethod.Get, "/v1/users/me", a);
+        Assert.Equal((429, "rate_limited"), (status, body.GetProperty("error").GetProperty("code").GetString()));
+        Assert.Equal(200, (await server.SendAsync(HttpMethod.Get, "/v1/users/me", b)).Status);
+    }
+
+    [Fact]
+    public async Task Each_address_has_a_rate_limit_whatever_its_sessions()
+    {
+        await using var server = await RunningServer.StartAsync(new()
+        {
+            ["Vornix:RateLimits:PerAddressPerSecond"] = "1",
+            ["Vornix:RateLimits:PerAddressBurst"] = "4",
+        });
+        var statuses = new List<int>();
+        for (var i = 0; i < 8; i++)
+            statuses.Add((await server.SendAsync(HttpMethod.Post, "/v1/login/anonymous", null, $$"""{"anonymousId":"flood-device-{{i}}-0123456789"}""")).Status);
+        Assert.Contains(429, statuses);
+        Assert.True(statuses.Count(s => s == 200) <= 5);
+    }
+
+    [Fact]
+    public async Task Logs_never_contain_tokens_or_anonymous_ids()
+    {
+        await using var server = await RunningServer.StartAsync();
+        var (token, id) = await server.LoginAsync("log-secret-device-0123456789");
+        await server.SendAsync(HttpMethod.Post, "/v1/statistics/me", token, """{"values":{"Normal_Day":7}}""");
+        await server.SendAsync(HttpMethod.Get, "/v1/leaderboards/Normal_Day/around/me", token);
+        await server.SendAsync(HttpMethod.Get, "/v1/users/me", "forged-session-token-value");
+        await server.SendAsync(HttpMethod.Post, "/v1/statistics/me", token, "{broken");
+        await server.SendAsync(HttpMethod.Post, "/v1/logout", token);
+        await server.SendAsync(HttpMethod.Get, "/v1/users/me", token);
+
+        var logs = string.Join('\n', server.Logs);
+        Assert.Contains(id, logs, StringComparison.Ordinal); // the log does say who
+        foreach (var secret in new[] { token, "forged-session-token-value", "log-secret-device-0123456789", RunningServer.ClientToken })
+            Assert.DoesNotContain(secret, logs, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,137 @@
+using Zyllo.Tests.Hooks;
+
+namespace Zyllo.Tests.TaskQueue;
+
+public class TaskQueueTests
+{
+    readonly List<string> _log = [];
+    readonly TaskQueue<ScriptedTask> _queue = new();
+
+    ScriptedTask Task(string name, int polls = 1) => new(name, _log, polls);
+
+    static int EndOfFrameHooks => EngineUtils.GetUpdateCount(UpdateMode.EndOfFrame);
+
+    [Fact]
+    public void EndOfFrameHookIsAddedOnceAndRemovedAfterTheLastTask()
+    {
+        using var f = new EngineFixture();
+        var before = EndOfFrameHooks;
+        _queue.Enqueue(Task("a", polls: 3));
+        Assert.Equal(before + 1, EndOfFrameHooks);
+        _queue.Enqueue(Task("b"));
+        Assert.Equal(before + 1, EndOfFrameHooks);
+
+        f.Host.RunFrames(2);
+        Assert.Equal(2, _queue.taskCount);
+        f.Host.RunFrames(1);
+        Assert.False(_queue.hasTask);
+        Assert.Equal(["a.enqueue(0)", "b.enqueue(1)", "a.start", "a.complete(Started)", "b.start", "b.complete(Started)"], _log);
+        Assert.Equal(before, EndOfFrameHooks);
+    }
+
+    [Fact]
+    public void NotificationOrderForOneTask()
+    {
+        var task = Task("a");
+        _queue.taskCompleted += t => _log.Add($"event {t.state} count {_queue.taskCount}");
+        _queue.Enqueue(task, t => _log.Add($"callback {t.state} count {_queue.taskCount}"));
+        _queue.Wait();
+        Assert.Equal(["a.enqueue(0)", "a.start", "a.complete(Started)", "callback Completed count 1", "event Completed count 1"], _log);
+        Assert.True(task.isCompleted);
+        Assert.Equal(0, _queue.taskCount);
+    }
+
+    [Fact]
+    public void TaskQueuedByACallbackRunsInTheSameStepAfterTheCurrentOneLeft()
+    {
+        using var f = new EngineFixture();
+        var before = EndOfFrameHooks;
+        _queue.Enqueue(Task("a"), _ => _queue.Enqueue(Task("b")));
+        Assert.Equal(before + 1, EndOfFrameHooks);
+        f.Host.RunFrames(1);
+        Assert.Equal(["a.enqueue(0)", "a.start", "a.complete(Started)", "b.enqueue(1)", "b.start", "b.complete(Started)"], _log);
+        Assert.False(_queue.hasTask);
+        Assert.Equal(before, EndOfFrameHooks);
+    }
+
+    [Fact]
+    public void WaitDrainsMultiPollTasksAndTasksQueuedMeanwhile()
+    {
+        _queue.Wait();
+        Assert.Empty(_log);
+        _queue.Enqueue(Task("a", polls: 4), _ => _queue.Enqueue(Task("b", polls: 2)));
+        _queue.Wait();
+        Assert.Contains("b.complete(Started)", _log);
+        Assert.False(_queue.hasTask);
+    }
+
+    [Fact]
+    public void RefusedTaskIsNotQueuedAndItsCallbackNeverRuns()
+    {
+        var task = new ScriptedTask("a", _log) { refuse = true };
+        var called = false;
+        Assert.False(_queue.Enqueue(task, _ => called = true));
+        Assert.Equal(TaskState.Created, task.state);
+        Assert.False(_queue.hasTask);
+        _queue.Wait();
+        Assert.False(called);
+    }
+
+    [Fact]
+    public void EnqueueFailureReachesTheCallerAndChangesNothing()
+    {
+        var task = new ScriptedTask("a", _log) { throwIn = "enqueue" };
+        Assert.Throws<InvalidOperationException>(() => _queue.Enqueue(task));
+        Assert.Equal(TaskState.Created, task.state);
+        Assert.False(_queue.hasTask);
+    }
+
+    [Fact]
+    public void CancellationOnlyMarksTasks()
+    {
+        var running = Task("a", polls: 2);
+        _queue.Enqueue(running);
+        _queue.CancelWaitingTasks();
+        Assert.False(running.canceled);
+
+        var waiting = Task("b");
+        _queue.Enqueue(waiting);
+        _queue.CancelWaitingTasks();
+        Assert.Equal((false, true), (running.canceled, waiting.canceled));
+        _queue.CancelAllTasks();
+        Assert.True(running.canceled);
+        _queue.Wait();
+        Assert.True(running.isCompleted && waiting.isCompleted);
+    }
+
+    [Theory]
+    [InlineData("start")]
+    [InlineData("update")]
+    [InlineData("complete")]
+    [InlineData("callback")]
+    public void FailingTaskIsDroppedWithItsExceptionAndTheRestStillRuns(string step)
+    {
+        var failing = new ScriptedTask("a", _log) { throwIn = step };
+        _queue.Enqueue(failing, _ => { if (step == "callback") throw new InvalidOperationException("callback failed"); });
+        var next = Task("b");
+        _queue.Enqueue(next);
+
+        Assert.Throws<InvalidOperationException>(_queue.Wait);
+        Assert.Equal(1, _queue.taskCount);
+        _queue.Wait();
+        Assert.True(next.isCompleted);
+        Assert.Equal(1, failing.starts);
+    }
+
+    [Fact]
+    public void FailureInAFrameStepGoesToTheLogAndUnhooks()
+    {
+        using var f = new EngineFixture();
+        var before = EndOfFrameHooks;
+        _queue.Enqueue(new ScriptedTask("a", _log) { throwIn = "update" });
+        f.Host.RunFrames(2);
+        Assert.Contains(f.Host.Logged, e => e.Message.Contains("a failed in update"));
+        Assert.False(_queue.hasTask);
+        Assert.Equal(before, EndOfFrameHooks);
+    }
+}

@@ -1,0 +1,84 @@
+namespace Zyllo.Save.Tests.Files;
+
+// A backed-up save interrupted at any step must leave either the old or the new record loadable.
+public class PowerCutTests
+{
+    const string Path = "/saves/Save";
+
+    static byte[] Scrambled(string text)
+    {
+        var bytes = NoteSave.Bytes(text, 0);
+        var key = SaveSystem.Encrypt(bytes, 0, bytes.Length);
+        return [.. bytes, .. BitConverter.GetBytes(key)];
+    }
+
+    static SimulatedDisk DiskWithHistory()
+    {
+        var disk = new SimulatedDisk();
+        disk.Put(Path, Scrambled("old"));
+        disk.Put(Path + ".backup", Scrambled("older"));
+        return disk;
+    }
+
+    static int StepsOfOneSave()
+    {
+        var disk = DiskWithHistory();
+        var system = new FileSaveSystem(disk);
+        system.SaveAsync(Path, new NoteSave("new", 0), encrypt: true, enableBackup: true);
+        system.Wait();
+        return disk.steps;
+    }
+
+    /// <summary>Cuts the power before <paramref name="step"/> of a save of "new", then loads as the game does.</summary>
+    static (bool ok, string text) CutAndReload(int step, bool honoursFlush)
+    {
+        var disk = DiskWithHistory();
+        disk.honoursFlush = honoursFlush;
+        disk.cutBeforeStep = step;
+        var system = new FileSaveSystem(disk);
+        system.SaveAsync(Path, new NoteSave("new", 0), encrypt: true, enableBackup: true);
+        system.Wait();
+        disk.LoseUnflushedData();
+
+        var restarted = new FileSaveSystem(disk);
+        var payload = new NoteSave();
+        var load = restarted.LoadAsync(Path, payload, autoReset: true, decrypt: true, enableBackup: true);
+        restarted.Wait();
+        return (load.ok, payload.text);
+    }
+
+    [Fact]
+    public void NoCutLosesBothRecords()
+    {
+        var steps = StepsOfOneSave();
+        Assert.True(steps >= 6, $"only {steps} steps");
+        for (var step = 0; step <= steps; step++)
+        {
+            var (ok, text) = CutAndReload(step, honoursFlush: true);
+            Assert.True(ok, $"cut before step {step} lost the record");
+            Assert.Contains(text, new[] { "old", "new" });
+        }
+        Assert.Equal((true, "new"), CutAndReload(steps, honoursFlush: true));
+    }
+
+    // The same cuts on a disk that never flushes show what the flush before the rename prevents.
+    [Fact]
+    public void WithoutTheFlushSomeCutLosesBothRecords()
+    {
+        var steps = StepsOfOneSave();
+        var lost = Enumerable.Range(0, steps + 1).Where(step => !CutAndReload(step, honoursFlush: false).ok).ToList();
+        Assert.NotEmpty(lost);
+    }
+
+    [Fact]
+    public void BareFileNameCreatesNoDirectory()
+    {
+        var disk = new SimulatedDisk();
+        var system = new FileSaveSystem(disk);
+        var task = system.SaveAsync("Save", new NoteSave("x", 0), enableBackup: true);
+        system.Wait();
+        Assert.True(task.ok, task.errorMessage);
+        Assert.Empty(disk.createdDirectories);
+        Assert.NotNull(disk.Get("Save"));
+    }
+}

@@ -1,0 +1,49 @@
+using Zyllo.Save.Tests.Nrbf;
+
+namespace Zyllo.Save.Tests.Payloads;
+
+public class SystemBinarySaveTests
+{
+    [Fact]
+    public void ScrambledHolderRoundTripsThroughTheFileBackend()
+    {
+        using var dir = new TempDirectory();
+        var system = new FileSaveSystem();
+        var holder = new SystemBinarySave<SampleNode>(new SampleNode { label = "saved" });
+        system.SaveAsync(dir.File("s"), holder, encrypt: true, enableBackup: true);
+        system.Wait();
+
+        var loaded = new SystemBinarySave<SampleNode>();
+        var task = system.LoadAsync(dir.File("s"), loaded, decrypt: true, enableBackup: true);
+        system.Wait();
+        Assert.True(task.ok, task.errorMessage);
+        SampleNode node = loaded;
+        Assert.Equal("saved", node.label);
+    }
+
+    [Fact]
+    public void ResetReplacesTheObjectAndLeavesTheOldOneAlone()
+    {
+        var old = new SampleNode { label = "old" };
+        var holder = new SystemBinarySave<SampleNode>(old);
+        holder.Reset();
+        Assert.NotSame(old, holder.data);
+        Assert.Null(holder.data.label);
+        Assert.Equal("old", old.label);
+    }
+
+    [Fact]
+    public void AnotherStoredClassFailsTheLoadWithAnInvalidCastAndResets()
+    {
+        using var dir = new TempDirectory();
+        var system = new FileSaveSystem();
+        system.SaveAsync(dir.File("s"), new SystemBinarySave<SampleNode>(new SampleNode()));
+        system.Wait();
+        var other = new SystemBinarySave<SampleBase>(new SampleBase { baseValue = 5 });
+        var task = system.LoadAsync(dir.File("s"), other);
+        system.Wait();
+        Assert.False(task.ok);
+        Assert.Contains("SampleNode", task.errorMessage);
+        Assert.Equal(0, other.data.baseValue);
+    }
+}

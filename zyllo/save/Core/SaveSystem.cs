@@ -1,0 +1,78 @@
+namespace Zyllo.Save;
+
+/// <summary>
+/// The asynchronous front of the save system. Each request becomes a task that is queued and returned at
+/// once; tasks run one after another in request order, their storage work on a worker thread and everything
+/// touching the caller's objects on the main thread. Call it from the main thread only.
+/// </summary>
+public abstract partial class SaveSystem
+{
+    readonly TaskQueue<Task> _taskQueue = new();
+
+    public bool hasTask => _taskQueue.hasTask;
+
+    /// <summary>Blocks until every queued task, including those queued by callbacks meanwhile, has completed.</summary>
+    public void Wait() => _taskQueue.Wait();
+
+    protected abstract SaveTask NewSaveTask();
+    protected abstract LoadTask NewLoadTask();
+    protected abstract DeleteTask NewDeleteTask();
+    protected abstract ValidateTask NewValidateTask();
+
+    /// <summary>Queues a save of <paramref name="save"/>. Its bytes are taken now: later changes do not reach
+    /// this save. A payload that cannot be recorded makes this call throw, and nothing is queued.</summary>
+    public SaveTask SaveAsync(string filePath, ISave save, bool encrypt = false, bool enableBackup = false,
+        Action<SaveTask>? completed = null) =>
+        InternalSaveAsync(filePath, save, encrypt, enableBackup, completed);
+
+    public LoadTask LoadAsync(string filePath, ISave save, bool autoReset = true, bool decrypt = false,
+        bool enableBackup = false, Action<LoadTask>? completed = null)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        ArgumentNullException.ThrowIfNull(save);
+        var task = NewLoadTask();
+        task.owner = this;
+        task.filePath = filePath;
+        task.save = save;
+        task.autoReset = autoReset;
+        task.decrypt = decrypt;
+        task.enableBackup = enableBackup;
+        _taskQueue.Enqueue(task, completed);
+        return task;
+    }
+
+    public DeleteTask DeleteAsync(string filePath, Action<DeleteTask>? completed = null)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        var task = NewDeleteTask();
+        task.owner = this;
+        task.filePath = filePath;
+        _taskQueue.Enqueue(task, completed);
+        return task;
+    }
+
+    public ValidateTask ValidateAsync(string[] filePaths, Action<ValidateTask>? completed = null)
+    {
+        ArgumentNullException.ThrowIfNull(filePaths);
+        var task = NewValidateTask();
+        task.owner = this;
+        task.filePaths = filePaths;
+        task.fileExists = new bool[filePaths.Length];
+        _taskQueue.Enqueue(task, completed);
+        return task;
+    }
+
+    SaveTask InternalSaveAsync(string filePath, ISave save, bool encrypt, bool enableBackup, Action<SaveTask>? completed)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        ArgumentNullException.ThrowIfNull(save);
+        var task = NewSaveTask();
+        task.owner = this;
+        task.filePath = filePath;
+        task.save = save;
+        task.encrypt = encrypt;
+        task.enableBackup = enableBackup;
+        _taskQueue.Enqueue(task, completed);
+        return task;
+    }
+}

@@ -1,0 +1,20 @@
+namespace Zyllo.Save;
+
+/// <summary>
+/// The save system on the local file system. A save at path P is the file P; with backup enabled it is first
+/// written to P + <see cref="tempExtension"/> and the previous P is kept as P + <see cref="backupExtension"/>.
+/// </summary>
+public sealed class FileSaveSystem : SaveSystem<FileSaveSystem, FileSaveTask, FileLoadTask, FileDeleteTask, FileValidateTask>
+{
+    public const string descriptionExtension = ".desc";
+    public const string tempExtension = ".temp";
+    public const string backupExtension = ".backup";
+
+    public FileSaveSystem() : this(SystemSaveFiles.instance) { }
+
+    internal FileSaveSystem(ISaveFiles files) => this.files = files;
+
+    internal ISaveFiles files { get; }
+
+    internal static ISaveFiles FilesOf(Task task) => (task.owner as FileSaveSystem)?.files ?? SystemSaveFiles.instance;
+}
