@@ -7,8 +7,8 @@ namespace Engine;
 /// input actions.
 ///
 /// Pointer rules:
-///  - A pointer hits the topmost rectangle under it that is a hit area (it has a receiver or an
-///    <see cref="IPointerHitTarget"/> that catches pointers) and is not under a <see cref="GroupFader"/> that lets
+///  - A pointer hits the topmost rectangle under it that is a hit area (it has a receiver, a drawing that is a
+///    <see cref="RectGraphic.PointerTarget"/>, or an <see cref="IPointerHitTarget"/> that catches pointers) and is not under a <see cref="GroupFader"/> that lets
 ///    input through. Interface trees (rectangles whose parent is not a rectangle) are ordered by their
 ///    <see cref="UiLayer"/>, then by scene order; within a tree, later siblings and children lie above.
 ///  - An event goes to the first live receiver of its kind on the hit object or its ancestors. A hit in a subtree

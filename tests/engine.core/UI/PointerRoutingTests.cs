@@ -216,4 +216,24 @@ public class PointerRoutingTests
         own.IgnoreParentFaders = true;
         Assert.Equal(1f, GroupFader.AlphaOf(leaf.Node));
     }
+
+    [Fact]
+    public void Drawings_that_are_pointer_targets_catch_pointers_and_faders_fade_them()
+    {
+        using var host = Host();
+        var canvas = Canvas();
+        Box("below", canvas);
+        var cover = Box("cover", canvas, probe: false);
+        var image = cover.AddComponent<RectImage>();
+        var fader = cover.AddComponent<GroupFader>();
+        fader.Alpha = 0.4f;
+
+        Click(host, Centre);
+        Assert.Empty(Probe.Log); // the image swallows the hit: nothing above it receives
+        Assert.Equal(0.4f, image.LastGroupAlpha);
+
+        image.PointerTarget = false;
+        Click(host, Centre);
+        Assert.Equal(["below.press", "below.release", "below.click"], Probe.Log);
+    }
 }

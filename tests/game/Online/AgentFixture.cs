@@ -14,9 +14,9 @@ sealed class AgentFixture : IDisposable
         SynchronizationContext.SetSynchronizationContext(null);
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "vornix-agent-" + Guid.NewGuid().ToString("N"));
         OwnsFolder = dataFolder is null;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = DataFolder });
         string words = Path.Combine(AppContext.BaseDirectory, "assets", "forbidden-words.txt");
-        Agent = OnlineAgent.Create(Host.Engine, Settings, DataFolder, words, options =>
+        Agent = OnlineAgent.Create(Host.Engine, Settings, words, options =>
         {
             Channel = new CountingChannel(EmbeddedChannel.Open(options));
             return new OnlineClient(options, Channel);

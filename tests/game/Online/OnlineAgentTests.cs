@@ -13,6 +13,8 @@ public sealed class OnlineAgentTests
         Assert.Same(f.Agent, OnlineAgent.instance);
         Assert.NotNull(f.Agent.client);
         Assert.Equal(OnlineRegion.MainlandChina, f.Agent.client!.Options.Region);
+        Assert.Equal(f.Host.Engine.PersistentDataPath, f.Agent.client.Options.DataFolder);
+        Assert.True(f.Agent.client.Options.IsEmbedded);
         Assert.Contains(f.Agent.SceneObject, f.Host.Engine.Scenes.Kept.RootObjects);
         Assert.Null(f.Agent.user);
     }
