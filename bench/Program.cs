@@ -7,6 +7,7 @@ public static class Program
     static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["tween"] = Tween.TweenBench.Run,
+        ["words"] = Words.WordsBench.Run,
     };
 
     public static int Main(string[] args)
