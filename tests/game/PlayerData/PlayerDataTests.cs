@@ -15,6 +15,7 @@ public sealed class PlayerDataTests : IDisposable
     public PlayerDataTests()
     {
         _host = new HeadlessHost(new EngineOptions { DataDirectory = _dir });
+        _host.Engine.Scenes.Load("Main", _ => { });
         PlayerData.nicknameGenerator = () => "Player" + ++_names;
     }
 
@@ -108,8 +109,8 @@ public sealed class PlayerDataTests : IDisposable
         record.rebornTimes = 2;
         PlayerData.Save();
         record.rebornTimes = 3;
-        _host.RunFrames(1);
-        _host.RunUntil(() => !FileSaveSystem.instance.hasTask, 500);
+        // Drained by the end-of-frame step, as in the game; the worker needs real time, so frames are paced.
+        Assert.True(_host.RunUntil(() => { Thread.Sleep(1); return !FileSaveSystem.instance.hasTask; }, 5000));
 
         Assert.Equal(2, LoadedBack().rebornTimes.value);
         File.Delete(SavePath);
