@@ -27,7 +27,7 @@ internal sealed class ErrorHandling(RequestDelegate next, ILogger<ErrorHandling>
         {
             // The client went away; nothing to answer.
         }
-        catch (DbException e) when (!context.Response.HasStarted)
+        catch (Exception e) when ((e is DbException or StackExchange.Redis.RedisException or TimeoutException) && !context.Response.HasStarted)
         {
             log.LogError("Storage failed on {Method} {Path}: {Error}", context.Request.Method, context.Request.Path, e.Message);
             await ApiErrors.WriteAsync(context, StatusCodes.Status503ServiceUnavailable, "storage_unavailable", "The storage is not available; try again later.").ConfigureAwait(false);

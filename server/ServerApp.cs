@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using System.Threading.RateLimiting;
 using Microsoft.Extensions.Options;
+using Vornix.Server.Postgres;
 using Vornix.Server.Sqlite;
 using Vornix.Server.Storage;
 using Vornix.Words;
@@ -67,6 +68,13 @@ public static class ServerApp
     private static IGameStore CreateStore(ServerSettings settings) => settings.Storage.ToLowerInvariant() switch
     {
         "sqlite" => new SqliteGameStore(Path.Combine(Path.GetFullPath(settings.DataFolder), "online.db")),
+        "postgres" => new PostgresRedisGameStore(new PostgresRedisOptions
+        {
+            ConnectionString = settings.Postgres,
+            Redis = settings.Redis,
+            Schema = settings.PostgresSchema,
+            KeyPrefix = settings.RedisKeyPrefix,
+        }),
         _ => throw new InvalidOperationException($"Vornix:Storage '{settings.Storage}' is unknown; use 'sqlite' or 'postgres'."),
     };
 

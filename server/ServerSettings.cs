@@ -9,8 +9,12 @@ public sealed class ServerSettings
     public string Storage { get; set; } = "sqlite";
     /// <summary>Folder of the SQLite file; relative to the working directory.</summary>
     public string DataFolder { get; set; } = "data";
+    /// <summary>Npgsql connection string, for storage "postgres".</summary>
     public string Postgres { get; set; } = "";
+    /// <summary>StackExchange.Redis configuration of the shared rank index, e.g. "127.0.0.1:6379".</summary>
     public string Redis { get; set; } = "";
+    public string PostgresSchema { get; set; } = "vornix";
+    public string RedisKeyPrefix { get; set; } = "vornix:";
     /// <summary>Forbidden-word list for nicknames; relative to the program's folder.</summary>
     public string WordsFile { get; set; } = "forbidden-words.txt";
     public long MaxBodyBytes { get; set; } = 16 * 1024;

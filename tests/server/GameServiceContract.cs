@@ -25,7 +25,7 @@ public abstract partial class GameServiceContract : IAsyncLifetime
 
     public Task InitializeAsync() => Task.CompletedTask;
 
-    public async Task DisposeAsync()
+    public virtual async Task DisposeAsync()
     {
         foreach (var s in _stores) await s.DisposeAsync();
     }

@@ -12,20 +12,21 @@ public sealed partial class InputSystem
     internal InputSystem(EngineCore engine)
     {
         _engine = engine;
+        Ui = new UiEventRouter(engine);
         engine.AddSystem(FramePhase.Input, Update);
     }
 
     /// <summary>The raw device state; hosts write it, readers see this frame's latched values.</summary>
     public InputDevices Devices { get; } = new();
 
-    /// <summary>Runs after the actions each frame; the interface's pointer routing plugs in here.</summary>
-    internal event Action? AfterActions;
+    /// <summary>Pointer events, keyboard focus and text entry for the interface.</summary>
+    public UiEventRouter Ui { get; }
 
     void Update()
     {
         Devices.Latch();
         UpdateActions();
-        AfterActions?.Invoke();
+        Ui.Update(Devices);
     }
 
     partial void UpdateActionsCore();

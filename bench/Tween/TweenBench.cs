@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Zyllo.Tween;
+
+namespace Vornix.Bench.Tween;
+
+/// <summary>
+/// One tween player with 32 animations of the kernel kinds (positions, scales, rotations, rectangle values,
+/// flags), ping-ponging for ever. Reports bytes allocated per step and animations sampled per second,
+/// through the whole headless frame and through the player's sampling alone.
+/// </summary>
+public static class TweenBench
+{
+    const int Animations = 32;
+
+    public static void Run()
+    {
+        using var host = new HeadlessHost();
+        TweenPlayer player = null!;
+        host.Engine.Scenes.Load("Bench", _ => player = Compose());
+
+        host.RunFrames(2000); // warm up: hooks, tiering
+        const int frames = 200_000;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        host.RunFrames(frames);
+        watch.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Report("headless frames", frames, watch.Elapsed.TotalSeconds, bytes);
+
+        const int samples = 1_000_000;
+        for (int i = 0; i < 10_000; i++) player.Sample(i / 10_000f);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Restart();
+        for (int i = 0; i < samples; i++) player.Sample((i & 1023) / 1023f);
+        watch.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Report("player.Sample", samples, watch.Elapsed.TotalSeconds, bytes);
+    }
+
+    static void Report(string what, int steps, double seconds, long bytes) =>
+        Console.WriteLine($"{what,-16} {steps,9} steps  {bytes / (double)steps,6:0.###} B/step  " +
+                          $"{steps / seconds,12:N0} steps/s  {steps * (double)Animations / seconds,14:N0} animations/s");
+
+    static TweenPlayer Compose()
+    {
+        var canvas = new SceneObject("canvas", rect: true).Rect!;
+        var root = new SceneObject("player");
+        var player = root.AddComponent<TweenPlayer>();
+        player.duration = 0.75f;
+        player.wrapMode = WrapMode.PingPong;
+        player.arrivedAction = ArrivedAction.KeepPlaying;
+        var types = Enum.GetValues<Interpolator.Type>().Where(t => t >= 0 && t != Interpolator.Type.Random).ToArray();
+        for (int i = 0; i < Animations; i++)
+        {
+            var node = new SceneObject($"n{i}", root.Node).Node;
+            var rect = new SceneObject($"r{i}", canvas, rect: true).Rect!;
+            TweenAnimation animation;
+            switch (i % 8)
+            {
+                case 0: { var a = player.AddAnimation<TweenPosition>(); a.target = node; a.to = new Vector3(i, 1, 0); a.toggle = AxisToggle3.All; animation = a; break; }
+                case 1: { var a = player.AddAnimation<TweenPosition>(); a.target = node; a.space = Space.World; a.to = new Vector3(0, i, 0); a.toggle = new AxisToggle3(false, true, false); animation = a; break; }
+                case 2: { var a = player.AddAnimation<TweenLocalScale>(); a.target = node; a.from = Vector3.One; a.to = new Vector3(2); a.toggle = AxisToggle3.All; animation = a; break; }
+                case 3: { var a = player.AddAnimation<TweenRotation>(); a.target = node; a.to = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f); animation = a; break; }
+                case 4: { var a = player.AddAnimation<TweenEulerAngles>(); a.target = node; a.to = new Vector3(0, 0, 90); a.toggle = new AxisToggle3(false, false, true); animation = a; break; }
+                case 5: { var a = player.AddAnimation<TweenAnchoredPosition>(); a.target = rect; a.to = new Vector2(i, 10); a.toggle = AxisToggle2.All; animation = a; break; }
+                case 6: { var a = player.AddAnimation<TweenRectSize>(); a.target = rect; a.from = new Vector2(10); a.to = new Vector2(50); a.toggle = AxisToggle2.All; animation = a; break; }
+                default: { var a = player.AddAnimation<TweenObjectActive>(); a.target = node.SceneObject; a.from = 1f; a.to = 0f; animation = a; break; }
+            }
+            animation.interpolator = new Interpolator(types[i % types.Length], 0.5f);
+            animation.minNormalizedTime = (i % 4) * 0.1f;
+            animation.maxNormalizedTime = 1f - (i % 3) * 0.1f;
+        }
+        return player;
+    }
+}

@@ -1,0 +1,74 @@
+namespace Engine;
+
+public sealed partial class UiEventRouter
+{
+    static readonly Key[] EditKeys =
+    [
+        Key.Backspace, Key.Delete, Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow,
+        Key.Home, Key.End, Key.Enter, Key.Escape, Key.Tab,
+    ];
+
+    readonly List<Button> _defaultButtons = [];
+    Button? _focusedButton;
+    ITextEntryReceiver? _textFocus;
+
+    /// <summary>The button that Enter or Space confirms: the one focused last, else the default button enabled last.</summary>
+    public Button? FocusedButton
+    {
+        get
+        {
+            if (_focusedButton is { IsActiveAndEnabled: true }) return _focusedButton;
+            _focusedButton = null;
+            return _defaultButtons.Count > 0 ? _defaultButtons[^1] : null;
+        }
+    }
+
+    /// <summary>Focuses a button for keyboard confirmation; null falls back to the default buttons.</summary>
+    public void FocusButton(Button? button) => _focusedButton = button;
+
+    /// <summary>The receiver typed text goes to, or null.</summary>
+    public ITextEntryReceiver? TextFocus => _textFocus is Component { IsActiveAndEnabled: false } ? null : _textFocus;
+
+    /// <summary>Gives the text focus to a receiver (null takes it away).</summary>
+    public void FocusText(ITextEntryReceiver? receiver)
+    {
+        if (_textFocus is Component { IsActiveAndEnabled: false }) _textFocus = null;
+        if (ReferenceEquals(receiver, _textFocus)) return;
+        var old = _textFocus;
+        _textFocus = receiver;
+        if (old != null) Send(() => old.OnTextFocusChanged(false));
+        if (receiver != null) Send(() => receiver.OnTextFocusChanged(true));
+    }
+
+    internal void AddDefaultButton(Button button)
+    {
+        _defaultButtons.Remove(button);
+        _defaultButtons.Add(button);
+    }
+
+    internal void RemoveDefaultButton(Button button)
+    {
+        _defaultButtons.Remove(button);
+        if (_focusedButton == button) _focusedButton = null;
+    }
+
+    void UpdateKeyboard(InputDevices devices)
+    {
+        var text = TextFocus;
+        if (text == null)
+        {
+            if (_textFocus != null) FocusText(null);
+            var k = devices.Keyboard;
+            if ((k.WasPressed(Key.Enter) || k.WasPressed(Key.Space)) && FocusedButton is Button button)
+                Send(button.Click);
+            return;
+        }
+        if (devices.Text.Text.Length > 0) Send(() => text.OnTextTyped(devices.Text.Text));
+        foreach (var key in EditKeys)
+        {
+            if (!devices.Keyboard.WasPressed(key)) continue;
+            if (!ReferenceEquals(TextFocus, text)) break;
+            Send(() => text.OnEditKey(key));
+        }
+    }
+}

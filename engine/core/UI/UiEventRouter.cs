@@ -1,0 +1,238 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Routes pointers, keyboard confirmation and typed text to the interface, in the input phase after the
+/// input actions.
+///
+/// Pointer rules:
+///  - A pointer hits the topmost rectangle under it that is a hit area (it has a receiver, a drawing that is a
+///    <see cref="RectGraphic.PointerTarget"/>, or an <see cref="IPointerHitTarget"/> that catches pointers) and is not under a <see cref="GroupFader"/> that lets
+///    input through. Interface trees (rectangles whose parent is not a rectangle) are ordered by their
+///    <see cref="UiLayer"/>, then by scene order; within a tree, later siblings and children lie above.
+///  - An event goes to the nearest object, from the hit object up, with a live receiver of its kind (or
+///    <see cref="UIEventListeners"/> with an entry for it); every such receiver on that object gets it. A hit in a subtree
+///    whose faders are not interactable is swallowed: nothing below it gets the event either.
+///  - Press: press receiver. Moving past <see cref="DragThreshold"/> while pressed: drag start, then drag each
+///    move, on the object that receives drags. Release: release receiver of the press; a click when no drag
+///    began and the same click receiver is under the pointer; when dragging, a drop on the receiver under the
+///    pointer, then drag end. A canceled touch ends with release and drag end only.
+/// </summary>
+public sealed partial class UiEventRouter
+{
+    readonly EngineCore _engine;
+    readonly Dictionary<int, PointerState> _pointers = [];
+    readonly List<int> _gone = [];
+
+    internal UiEventRouter(EngineCore engine) => _engine = engine;
+
+    /// <summary>Distance in virtual-screen units a pressed pointer must move before a drag begins.</summary>
+    public float DragThreshold { get; set; } = 8f;
+
+    /// <summary>True while some pointer is pressed on an object (the game can ignore board swipes then).</summary>
+    public bool AnyPointerPressed
+    {
+        get
+        {
+            foreach (var p in _pointers.Values) if (p.Pressed) return true;
+            return false;
+        }
+    }
+
+    sealed class PointerState(int id)
+    {
+        public readonly int Id = id;
+        public bool Pressed, Dragging;
+        public Vector2 PressPosition, LastPosition;
+        public SceneObject? PressedObject, ReleaseTarget, ClickTarget, DragTarget;
+    }
+
+    internal void Update(InputDevices devices)
+    {
+        UpdateMouse(devices.Mouse);
+        UpdateTouches(devices.Touch);
+        UpdateKeyboard(devices);
+    }
+
+    void UpdateMouse(Mouse mouse)
+    {
+        if (!mouse.IsPresent) return;
+        var p = State(PointerEvent.MouseId);
+        var pos = mouse.Position;
+        if (p.Pressed)
+        {
+            Move(p, pos);
+            if (mouse.WasReleased(MouseButton.Left)) Release(p, pos, canceled: false);
+        }
+        if (mouse.WasPressed(MouseButton.Left))
+        {
+            Press(p, pos);
+            if (!mouse.IsDown(MouseButton.Left)) Release(p, pos, canceled: false);
+        }
+        p.LastPosition = pos;
+    }
+
+    void UpdateTouches(TouchScreen touch)
+    {
+        foreach (var t in touch.Touches)
+        {
+            var p = State(t.Id);
+            switch (t.Phase)
+            {
+                case TouchPhase.Began:
+                    p.LastPosition = t.Position;
+                    Press(p, t.Position);
+                    break;
+                case TouchPhase.Moved:
+                    if (p.Pressed) Move(p, t.Position);
+                    break;
+                case TouchPhase.Ended:
+                    if (p.Pressed) { Move(p, t.Position); Release(p, t.Position, canceled: false); }
+                    _gone.Add(t.Id);
+                    break;
+                case TouchPhase.Canceled:
+                    if (p.Pressed) Release(p, t.Position, canceled: true);
+                    _gone.Add(t.Id);
+                    break;
+            }
+            p.LastPosition = t.Position;
+        }
+        foreach (var id in _gone) _pointers.Remove(id);
+        _gone.Clear();
+    }
+
+    PointerState State(int id)
+    {
+        if (!_pointers.TryGetValue(id, out var p)) _pointers[id] = p = new PointerState(id);
+        return p;
+    }
+
+    void Press(PointerState p, Vector2 pos)
+    {
+        var hit = HitTest(pos, out bool interactable);
+        p.Pressed = true;
+        p.Dragging = false;
+        p.PressPosition = pos;
+        p.PressedObject = hit;
+        p.ReleaseTarget = p.ClickTarget = p.DragTarget = null;
+        if (hit == null || !interactable)
+        {
+            FocusText(null);
+            return;
+        }
+        var e = Event(p, pos, hit);
+        FocusText(FindUp<ITextEntryReceiver>(hit) as ITextEntryReceiver);
+        Deliver<IPointerPressReceiver>(FindTarget<IPointerPressReceiver>(hit, UIEventKind.PointerDown), UIEventKind.PointerDown, e,
+            static (r, e) => r.OnPointerPressed(e));
+        p.ReleaseTarget = FindTarget<IPointerReleaseReceiver>(hit, UIEventKind.PointerUp);
+        p.ClickTarget = FindTarget<IPointerClickReceiver>(hit, UIEventKind.PointerClick);
+        p.DragTarget = FindTarget<IDragReceiver>(hit, UIEventKind.Drag);
+    }
+
+    void Move(PointerState p, Vector2 pos)
+    {
+        if (pos == p.LastPosition || p.DragTarget is not { ActiveInHierarchy: true } drag) return;
+        if (!p.Dragging)
+        {
+            if (Vector2.Distance(pos, p.PressPosition) < DragThreshold) return;
+            p.Dragging = true;
+            Deliver<IDragStartReceiver>(drag, UIEventKind.BeginDrag, Event(p, pos, HitTest(pos, out _)), static (r, e) => r.OnDragStarted(e));
+        }
+        Deliver<IDragReceiver>(drag, UIEventKind.Drag, Event(p, pos, HitTest(pos, out _)), static (r, e) => r.OnDragged(e));
+    }
+
+    void Release(PointerState p, Vector2 pos, bool canceled)
+    {
+        p.Pressed = false;
+        bool interactable = false;
+        var hit = canceled ? null : HitTest(pos, out interactable);
+        var e = Event(p, pos, hit);
+        Deliver<IPointerReleaseReceiver>(p.ReleaseTarget, UIEventKind.PointerUp, e, static (r, e) => r.OnPointerReleased(e));
+
+        if (!canceled && !p.Dragging && hit != null && interactable && p.ClickTarget != null
+            && FindTarget<IPointerClickReceiver>(hit, UIEventKind.PointerClick) == p.ClickTarget)
+            Deliver<IPointerClickReceiver>(p.ClickTarget, UIEventKind.PointerClick, e, static (r, e) => r.OnPointerClicked(e));
+
+        if (p.Dragging)
+        {
+            if (!canceled && hit != null && interactable)
+                Deliver<IDropReceiver>(FindTarget<IDropReceiver>(hit, UIEventKind.Drop), UIEventKind.Drop, e, static (r, e) => r.OnDropped(e));
+            e.IsDragging = false;
+            Deliver<IDragEndReceiver>(p.DragTarget, UIEventKind.EndDrag, e, static (r, e) => r.OnDragEnded(e));
+        }
+        p.Dragging = false;
+        p.PressedObject = null;
+        p.ReleaseTarget = p.ClickTarget = p.DragTarget = null;
+    }
+
+    PointerEvent Event(PointerState p, Vector2 pos, SceneObject? under) => new()
+    {
+        PointerId = p.Id,
+        Position = pos,
+        Delta = pos - p.LastPosition,
+        PressPosition = p.PressPosition,
+        ObjectUnderPointer = under,
+        PressedObject = p.PressedObject,
+        DraggedObject = p.Dragging ? p.DragTarget : null,
+        IsDragging = p.Dragging,
+        Time = _engine.Clock.RealTime,
+    };
+
+    /// <summary>Gives the event to the receivers of kind T on the target and to its event listeners of that kind.</summary>
+    void Deliver<T>(SceneObject? target, UIEventKind kind, PointerEvent e, Action<T, PointerEvent> call) where T : class
+    {
+        if (target is not { ActiveInHierarchy: true }) return;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (c is T receiver) call(receiver, e);
+                else if (c is UIEventListeners listeners && listeners.Find(kind) != null)
+                    listeners.Raise(new UIEventArgs { Kind = kind, PointerId = e.PointerId, ScreenPosition = e.Position, Delta = e.Delta });
+            }
+            catch (Exception ex) { _engine.Log.Exception(ex); }
+        }
+    }
+
+    void Send(Action deliver)
+    {
+        try { deliver(); }
+        catch (Exception e) { _engine.Log.Exception(e); }
+    }
+
+    /// <summary>The nearest object, from <paramref name="obj"/> up, with a live receiver of kind T or listeners for the kind.</summary>
+    static SceneObject? FindTarget<T>(SceneObject obj, UIEventKind kind) where T : class
+    {
+        for (SceneNode? n = obj.Node; n != null; n = n.Parent)
+        {
+            var components = n.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (c is T || (c is UIEventListeners l && l.Find(kind) != null)) return n.SceneObject;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first live component of kind T on the object or its ancestors.</summary>
+    static Component? FindUp<T>(SceneObject obj) where T : class
+    {
+        for (SceneNode? n = obj.Node; n != null; n = n.Parent)
+            if (FindOn<T>(n.SceneObject) is Component c) return c;
+        return null;
+    }
+
+    static Component? FindOn<T>(SceneObject obj) where T : class
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T && components[i].IsActiveAndEnabled) return components[i];
+        return null;
+    }
+}

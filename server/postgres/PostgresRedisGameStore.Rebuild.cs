@@ -1,0 +1,75 @@
+using StackExchange.Redis;
+using Vornix.Server.Storage;
+
+namespace Vornix.Server.Postgres;
+
+public sealed partial class PostgresRedisGameStore
+{
+    private static readonly TimeSpan RebuildLease = TimeSpan.FromMinutes(2);
+    private const int RebuildBatch = 10_000;
+
+    /// <summary>
+    /// Rebuilds one board's index from PostgreSQL, or waits while another instance does. The board is
+    /// staged under other keys and swapped in with the ready marker at once; index writes made while it
+    /// is missing are retried after it (their revisions keep the newest value).
+    /// </summary>
+    public async Task RebuildIndexAsync(BoardKey board, CancellationToken ct = default)
+    {
+        var keys = new RankIndexKeys(_options.KeyPrefix, board);
+        var owner = Guid.NewGuid().ToString("N");
+        var deadline = DateTime.UtcNow + RebuildLease;
+        while (!await Index.KeyExistsAsync(keys.Ready).ConfigureAwait(false))
+        {
+            if (await Index.StringSetAsync(keys.Lock, owner, RebuildLease, When.NotExists).ConfigureAwait(false))
+            {
+                try
+                {
+                    await StageAsync(board, keys, ct).ConfigureAwait(false);
+                    await Index.ScriptEvaluateAsync(RankIndexScripts.Publish, [keys.StagedSet, keys.StagedMembers, keys.Set, keys.Members, keys.Ready]).ConfigureAwait(false);
+                }
+                finally
+                {
+                    await Index.ScriptEvaluateAsync(RankIndexScripts.Unlock, [keys.Lock], [owner]).ConfigureAwait(false);
+                }
+                return;
+            }
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"Waited too long for the rank index of {board.Statistic} version {board.Version}.");
+            await Task.Delay(20, ct).ConfigureAwait(false);
+        }
+    }
+
+    private async Task StageAsync(BoardKey board, RankIndexKeys keys, CancellationToken ct)
+    {
+        await Index.KeyDeleteAsync([keys.StagedSet, keys.StagedMembers]).ConfigureAwait(false);
+        await using var c = await _db.OpenConnectionAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(c, $"SELECT user_id, value, reached_ticks, rev FROM {_s}.entries WHERE statistic = @s AND version = @v");
+        AddBoard(cmd, board);
+        await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        var set = new List<SortedSetEntry>(RebuildBatch);
+        var members = new List<HashEntry>(RebuildBatch);
+        while (await r.ReadAsync(ct).ConfigureAwait(false))
+        {
+            var userId = r.GetString(0);
+            var member = RankIndexKeys.Member(userId, r.GetInt64(2));
+            set.Add(new SortedSetEntry(member, AroundWindow.SortKey(r.GetDouble(1))));
+            members.Add(new HashEntry(userId, r.GetInt64(3).ToString(System.Globalization.CultureInfo.InvariantCulture) + "|" + member));
+            if (set.Count == RebuildBatch) await FlushAsync().ConfigureAwait(false);
+        }
+        await FlushAsync().ConfigureAwait(false);
+
+        async Task FlushAsync()
+        {
+            if (set.Count == 0) return;
+            await Task.WhenAll(Index.SortedSetAddAsync(keys.StagedSet, set.ToArray()), Index.HashSetAsync(keys.StagedMembers, members.ToArray())).ConfigureAwait(false);
+            set.Clear();
+            members.Clear();
+        }
+    }
+
+    /// <summary>Drops a board's index so that its next use rebuilds it (after bulk changes in PostgreSQL).</summary>
+    public Task DropIndexAsync(BoardKey board)
+    {
+        var keys = new RankIndexKeys(_options.KeyPrefix, board);
+        return Index.KeyDeleteAsync([keys.Ready, keys.Set, keys.Members]);
+    }
+}

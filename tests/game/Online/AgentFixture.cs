@@ -1,0 +1,62 @@
+using Engine;
+using Vornix.Online.Client;
+
+namespace Vornix.Tests.Online;
+
+/// <summary>A headless engine with an online agent on the in-process service in a fresh data folder.</summary>
+sealed class AgentFixture : IDisposable
+{
+    static readonly OnlineSettings Settings = new("vornix-desktop", "test-token", "", 10);
+
+    public AgentFixture(string? dataFolder = null)
+    {
+        // The test thread is the main thread; the runner's own context would take continuations elsewhere.
+        SynchronizationContext.SetSynchronizationContext(null);
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "vornix-agent-" + Guid.NewGuid().ToString("N"));
+        OwnsFolder = dataFolder is null;
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = DataFolder });
+        string words = Path.Combine(AppContext.BaseDirectory, "assets", "forbidden-words.txt");
+        Agent = OnlineAgent.Create(Host.Engine, Settings, words, options =>
+        {
+            Channel = new CountingChannel(EmbeddedChannel.Open(options));
+            return new OnlineClient(options, Channel);
+        });
+    }
+
+    public string DataFolder { get; }
+    bool OwnsFolder { get; }
+    public HeadlessHost Host { get; }
+    public OnlineAgent Agent { get; }
+    public CountingChannel Channel { get; private set; } = null!;
+
+    public IEnumerable<string> Lines(LogLevel level) => Host.Logged.Where(e => e.Level == level).Select(e => e.Message);
+
+    /// <summary>Runs frames until the condition holds; the online work itself runs on worker threads in real time.</summary>
+    public void RunUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "Timed out waiting for the online agent.");
+            Host.Frame();
+            Thread.Sleep(1);
+        }
+    }
+
+    public T Await<T>(Task<T> task)
+    {
+        RunUntil(() => task.IsCompleted);
+        return task.GetAwaiter().GetResult();
+    }
+
+    public void Dispose()
+    {
+        Agent.SceneObject.Destroy();
+        Host.Dispose();
+        if (OwnsFolder)
+        {
+            try { Directory.Delete(DataFolder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}

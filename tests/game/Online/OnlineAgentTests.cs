@@ -1,0 +1,209 @@
+using Engine;
+using Vornix.Online.Client;
+
+namespace Vornix.Tests.Online;
+
+[Collection(nameof(OnlineAgent))]
+public sealed class OnlineAgentTests
+{
+    [Fact]
+    public void CreatingTheAgentRegistersItAndKeepsItAcrossScenes()
+    {
+        using var f = new AgentFixture();
+        Assert.Same(f.Agent, OnlineAgent.instance);
+        Assert.NotNull(f.Agent.client);
+        Assert.Equal(OnlineRegion.MainlandChina, f.Agent.client!.Options.Region);
+        Assert.Equal(f.Host.Engine.PersistentDataPath, f.Agent.client.Options.DataFolder);
+        Assert.True(f.Agent.client.Options.IsEmbedded);
+        Assert.Contains(f.Agent.SceneObject, f.Host.Engine.Scenes.Kept.RootObjects);
+        Assert.Null(f.Agent.user);
+    }
+
+    [Fact]
+    public void FirstStartLogsInAsAGuestAndThenRunsTheCallbackOnTheMainThread()
+    {
+        using var f = new AgentFixture();
+        int mainThread = Environment.CurrentManagedThreadId;
+        int? calledOn = null;
+
+        // As the game does it: from a component, inside a frame.
+        f.Host.Engine.MainThread.Post(() => f.Agent.AutoLogin(() => calledOn = Environment.CurrentManagedThreadId));
+        f.RunUntil(() => calledOn is not null);
+
+        Assert.Equal(mainThread, calledOn);
+        Assert.NotNull(f.Agent.user);
+        Assert.Equal(1, f.Channel.Logins);
+        string success = Assert.Single(f.Lines(LogLevel.Info), l => l.StartsWith("Guest Login Success: ", StringComparison.Ordinal));
+        Assert.Contains(f.Agent.user!.ObjectId, success);
+    }
+
+    [Fact]
+    public void ARestoredLoginRunsTheCallbackWithoutAGuestLogin()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "vornix-agent-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string firstId;
+            using (var first = new AgentFixture(folder))
+                firstId = first.Await(first.Agent.GuestLogin(null))!.ObjectId;
+
+            using var f = new AgentFixture(folder);
+            bool called = false;
+            f.Agent.AutoLogin(() => called = true);
+            f.RunUntil(() => called);
+
+            Assert.Equal(firstId, f.Agent.user!.ObjectId);
+            Assert.Equal(0, f.Channel.Logins);
+            Assert.DoesNotContain(f.Lines(LogLevel.Info), l => l.StartsWith("Guest Login", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AScoreSubmittedBeforeAnyLoginCompletesIsDropped()
+    {
+        using var f = new AgentFixture();
+        f.Channel.LoginGate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        bool loggedIn = false;
+        f.Agent.AutoLogin(() => loggedIn = true);
+        f.Host.RunFrames(3);
+
+        f.Agent.UpdateLeaderBorad("Normal_Day", 900);
+        Assert.Contains("UnLogined;", f.Lines(LogLevel.Info));
+
+        f.Channel.LoginGate.SetResult();
+        f.RunUntil(() => loggedIn);
+        f.Host.RunFrames(3);
+        Assert.Equal(0, f.Channel.Updates);
+        Assert.Empty(f.Await(f.Agent.GetLeaderBoardResult("Normal_Day", aroundUser: false, 10))!);
+    }
+
+    [Fact]
+    public void TwoSubmissionsInARowEachKeepTheirOwnStatistic()
+    {
+        using var f = new AgentFixture();
+        f.Await(f.Agent.GuestLogin(null));
+
+        f.Agent.UpdateLeaderBorad("Endless_Day", 1500);
+        f.Agent.UpdateLeaderBorad("Endless_Forever", 1700);
+        f.RunUntil(() => f.Channel.UpdatesDone == 2);
+
+        var day = f.Await(f.Agent.GetLeaderBoardResult("Endless_Day", aroundUser: true, 10))!;
+        var forever = f.Await(f.Agent.GetLeaderBoardResult("Endless_Forever", aroundUser: false, 10))!;
+        Assert.Equal(1500, Assert.Single(day).Value);
+        Assert.Equal(1700, Assert.Single(forever).Value);
+        Assert.Equal(f.Agent.user!.ObjectId, forever[0].User.ObjectId);
+        Assert.Equal("guest_" + f.Agent.user.ObjectId, forever[0].User["username"]);
+    }
+
+    [Fact]
+    public void WritingTheSameNicknameTwiceSendsOneSave()
+    {
+        using var f = new AgentFixture();
+        f.Await(f.Agent.GuestLogin(null));
+
+        f.Agent.UpdateNickName("小明");
+        f.Agent.UpdateNickName("小明");
+        f.RunUntil(() => f.Channel.Saves == 1 && !f.Agent.user!.HasChanges);
+        f.Agent.UpdateNickName("小明");
+        f.Host.RunFrames(5);
+
+        Assert.Equal(1, f.Channel.Saves);
+        Assert.Equal("小明", f.Agent.user!["nickname"]);
+        Assert.DoesNotContain(f.Lines(LogLevel.Error), _ => true);
+    }
+
+    [Fact]
+    public void ANicknameTheServiceRefusesIsOnlyLogged()
+    {
+        using var f = new AgentFixture();
+        f.Await(f.Agent.GuestLogin(null));
+
+        f.Agent.UpdateNickName("我是管理员");
+        f.RunUntil(() => f.Lines(LogLevel.Error).Any());
+        Assert.Contains("forbidden word", Assert.Single(f.Lines(LogLevel.Error)));
+        Assert.Equal(1, f.Channel.Saves); // not retried
+    }
+
+    [Fact]
+    public void NicknameWithoutAUserIsLoggedAsAnError()
+    {
+        using var f = new AgentFixture();
+        f.Agent.UpdateNickName("小明");
+        Assert.Equal(["No user is logged in."], f.Lines(LogLevel.Error));
+        Assert.Equal(0, f.Channel.Saves);
+    }
+
+    [Fact]
+    public void AQueryCreatesAndCachesItsHandle()
+    {
+        using var f = new AgentFixture();
+        f.Await(f.Agent.GuestLogin(null));
+
+        f.Await(f.Agent.GetLeaderBoardResult("Normal_Day", aroundUser: false, 10));
+        Assert.True(f.Agent.TryGetCachedLeaderboard("Normal_Day", out Leaderboard? first));
+        f.Await(f.Agent.GetLeaderBoardResult("Normal_Day", aroundUser: true, 10));
+        Assert.True(f.Agent.TryGetCachedLeaderboard("Normal_Day", out Leaderboard? second));
+        Assert.Same(first, second);
+        Assert.Equal(1, f.Agent.CachedLeaderboardCount);
+
+        f.Await(f.Agent.GetLeaderBoardResult("Normal_Forever", aroundUser: false, 10));
+        Assert.Equal(2, f.Agent.CachedLeaderboardCount);
+        Assert.Equal(("Normal_Day", "_User"), (first!.StatisticName, first.MemberType));
+    }
+
+    [Fact]
+    public void AQueryWithoutAUserTriesAGuestLoginFirst()
+    {
+        using var f = new AgentFixture();
+        var result = f.Await(f.Agent.GetLeaderBoardResult("Normal_Day", aroundUser: true, 10));
+
+        Assert.NotNull(result);
+        Assert.Empty(result);
+        Assert.Contains("UnLogined;", f.Lines(LogLevel.Info));
+        Assert.NotNull(f.Agent.user);
+        Assert.Equal(1, f.Channel.Logins);
+    }
+
+    [Fact]
+    public void WhenNoUserCanBeHadTheQueryFinishesWithNone()
+    {
+        using var f = new AgentFixture();
+        // A folder where the login file should be: the identity cannot be stored, so no login.
+        Directory.CreateDirectory(f.Agent.client!.LoginFilePath);
+
+        Assert.Null(f.Await(f.Agent.GetLeaderBoardResult("Normal_Day", aroundUser: false, 10)));
+        Assert.Null(f.Agent.user);
+        Assert.Single(f.Lines(LogLevel.Error), l => l.StartsWith("Guest Login failed:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFailedQueryFaultsItsTask()
+    {
+        using var f = new AgentFixture();
+        f.Await(f.Agent.GuestLogin(null));
+        var query = f.Agent.GetLeaderBoardResult("Normal_Week", aroundUser: false, 10);
+        f.RunUntil(() => query.IsCompleted);
+        Assert.True(query.IsFaulted);
+        Assert.Equal("unknown_statistic", Assert.IsType<OnlineException>(query.Exception!.InnerException).Code);
+    }
+
+    [Fact]
+    public void AFailedSubmissionIsReportedAsAnUnhandledErrorAndTheGameGoesOn()
+    {
+        using var f = new AgentFixture();
+        f.Await(f.Agent.GuestLogin(null));
+        f.Channel.UpdateFailure = new OnlineException(OnlineErrorKind.Unavailable, "service down");
+
+        f.Agent.UpdateLeaderBorad("Normal_Day", 100);
+        f.RunUntil(() => f.Lines(LogLevel.Error).Any());
+
+        string error = Assert.Single(f.Lines(LogLevel.Error));
+        Assert.StartsWith(BackgroundOperations.UnhandledPrefix, error);
+        Assert.Contains("service down", error);
+        f.Host.RunFrames(2);
+    }
+}

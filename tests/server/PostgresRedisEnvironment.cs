@@ -1,0 +1,50 @@
+using Npgsql;
+using StackExchange.Redis;
+
+namespace Vornix.Server.Tests;
+
+/// <summary>
+/// The PostgreSQL and Redis the tests use: VORNIX_TEST_PG (Npgsql connection string) and
+/// VORNIX_TEST_REDIS (host:port). Without them, or when they do not answer, the tests are skipped
+/// with the reason; under CI (CI=true) they fail instead, so a broken service set-up cannot pass unseen.
+/// </summary>
+internal static class PostgresRedisEnvironment
+{
+    private static readonly Lazy<Task<string?>> Problem = new(FindProblemAsync);
+
+    public static string Postgres => Environment.GetEnvironmentVariable("VORNIX_TEST_PG") ?? "";
+    public static string Redis => Environment.GetEnvironmentVariable("VORNIX_TEST_REDIS") ?? "";
+
+    /// <summary>Returns when both services answer; otherwise skips the test, or fails it under CI.</summary>
+    public static async Task RequireAsync()
+    {
+        if (await Problem.Value is not { } problem) return;
+        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+            throw new InvalidOperationException("CI must run the PostgreSQL + Redis tests: " + problem);
+        Skip.If(true, "PostgreSQL + Redis not reachable, skipped: " + problem);
+    }
+
+    private static async Task<string?> FindProblemAsync()
+    {
+        if (Postgres.Length == 0 || Redis.Length == 0) return "set VORNIX_TEST_PG and VORNIX_TEST_REDIS (see .ci/services.d/postgres-redis.sh)";
+        try
+        {
+            await using var c = new NpgsqlConnection(Postgres + ";Timeout=5");
+            await c.OpenAsync();
+        }
+        catch (Exception e) when (e is NpgsqlException or InvalidOperationException or ArgumentException)
+        {
+            return "PostgreSQL: " + e.Message;
+        }
+        try
+        {
+            await using var r = await ConnectionMultiplexer.ConnectAsync(Redis + ",connectTimeout=3000");
+            await r.GetDatabase().PingAsync();
+        }
+        catch (Exception e) when (e is RedisException or ArgumentException)
+        {
+            return "Redis: " + e.Message;
+        }
+        return null;
+    }
+}
