@@ -9,6 +9,7 @@ public static class Program
         ["save"] = Save.SaveBench.Run,
         ["tween"] = Tween.TweenBench.Run,
         ["zyllo"] = Zyllo.ZylloBench.Run,
+        ["words"] = Words.WordsBench.Run,
     };
 
     public static int Main(string[] args)
