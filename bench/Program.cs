@@ -6,7 +6,9 @@ public static class Program
     // Benchmarks by name; add one line per benchmark.
     static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["save"] = Save.SaveBench.Run,
         ["tween"] = Tween.TweenBench.Run,
+        ["words"] = Words.WordsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -16,7 +16,6 @@ public sealed partial class OnlineAgent : Component
     string _clientID = "";
     string _clientToken = "";
     string _serverURL = "";
-    string _dataFolder = "";
     string? _forbiddenWordsPath;
     TimeSpan _requestTimeout = TimeSpan.FromSeconds(10);
     Func<OnlineClientOptions, OnlineClient> _startClient = OnlineClient.Start;
@@ -34,16 +33,17 @@ public sealed partial class OnlineAgent : Component
     /// <summary>The started client; null before the component is created or when starting it failed.</summary>
     public OnlineClient? client => _client;
 
-    /// <summary>Makes the agent's object (kept across scene loads) with its settings applied before it is created.</summary>
-    public static OnlineAgent Create(EngineCore engine, OnlineSettings settings, string dataFolder, string? forbiddenWordsPath = null) =>
-        Create(engine, settings, dataFolder, forbiddenWordsPath, OnlineClient.Start);
+    /// <summary>Makes the agent's object (kept across scene loads) with its settings applied before it is
+    /// created. The stored login and the local database go below the engine's persistent data path;
+    /// <paramref name="forbiddenWordsPath"/> is the keyword list the in-process service checks nicknames with.</summary>
+    public static OnlineAgent Create(EngineCore engine, OnlineSettings settings, string? forbiddenWordsPath = null) =>
+        Create(engine, settings, forbiddenWordsPath, OnlineClient.Start);
 
-    internal static OnlineAgent Create(EngineCore engine, OnlineSettings settings, string dataFolder, string? forbiddenWordsPath,
+    internal static OnlineAgent Create(EngineCore engine, OnlineSettings settings, string? forbiddenWordsPath,
         Func<OnlineClientOptions, OnlineClient> startClient)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(settings);
-        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         var holder = new SceneObject(engine, nameof(OnlineAgent));
         holder.SetActive(false);
         var agent = holder.AddComponent<OnlineAgent>();
@@ -51,7 +51,6 @@ public sealed partial class OnlineAgent : Component
         agent._clientToken = settings.ClientToken;
         agent._serverURL = settings.ServerUrl;
         agent._requestTimeout = settings.RequestTimeout;
-        agent._dataFolder = dataFolder;
         agent._forbiddenWordsPath = forbiddenWordsPath;
         agent._startClient = startClient;
         holder.SetActive(true);
@@ -66,7 +65,7 @@ public sealed partial class OnlineAgent : Component
             ClientToken = _clientToken,
             ServerUrl = _serverURL,
             Region = OnlineRegion.MainlandChina,
-            DataFolder = _dataFolder,
+            DataFolder = Engine.PersistentDataPath,
             RequestTimeout = _requestTimeout,
             Dispatcher = Engine.MainThread.Post,
             NicknameFilter = NicknameFilter(_forbiddenWordsPath),

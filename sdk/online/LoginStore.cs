@@ -63,6 +63,19 @@ sealed class LoginStore
         }
     }
 
+    /// <summary>Updates the user id and fields kept beside the identity. They only spare a request at the
+    /// next start, so a disk that refuses them does not fail the call that learnt them.</summary>
+    public async Task TrySaveAsync(StoredLogin login, CancellationToken cancel)
+    {
+        try
+        {
+            await SaveAsync(login, cancel).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
     /// <summary>Reads the stored login, or makes and stores a new identity; one identity per service ever.</summary>
     public async Task<StoredLogin> LoadOrCreateAsync(CancellationToken cancel)
     {

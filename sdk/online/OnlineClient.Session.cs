@@ -30,7 +30,7 @@ public sealed partial class OnlineClient
 
         login.UserId = grant.UserId;
         login.Fields = new Dictionary<string, string?>(grant.Fields, StringComparer.Ordinal);
-        await _store.SaveAsync(login, cancel).ConfigureAwait(false);
+        await _store.TrySaveAsync(login, cancel).ConfigureAwait(false);
         return grant;
     }
 

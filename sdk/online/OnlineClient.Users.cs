@@ -72,6 +72,6 @@ public sealed partial class OnlineClient
             else
                 login.Fields[key] = value;
         }
-        await _store.SaveAsync(login, cancel).ConfigureAwait(false);
+        await _store.TrySaveAsync(login, cancel).ConfigureAwait(false);
     }
 }

@@ -44,6 +44,11 @@ public sealed class OnlineClientOptions
             throw new ArgumentException("The online client id is empty.", nameof(ClientId));
         if (string.IsNullOrWhiteSpace(ClientToken))
             throw new ArgumentException("The online client token is empty.", nameof(ClientToken));
+        // Both travel as HTTP header values: visible ASCII only, so nothing can be smuggled into a request.
+        if (!ClientId.All(IsVisibleAscii))
+            throw new ArgumentException("The online client id may hold only visible ASCII characters.", nameof(ClientId));
+        if (!ClientToken.All(IsVisibleAscii))
+            throw new ArgumentException("The online client token may hold only visible ASCII characters.", nameof(ClientToken));
         if (string.IsNullOrWhiteSpace(DataFolder))
             throw new ArgumentException("The persistent data folder is not set.", nameof(DataFolder));
         if (!Enum.IsDefined(Region))
@@ -53,6 +58,8 @@ public sealed class OnlineClientOptions
         if (!IsEmbedded)
             ServerAddress.Parse(ServerUrl!);
     }
+
+    static bool IsVisibleAscii(char c) => c is > ' ' and <= '~';
 
     public override string ToString() =>
         $"OnlineClientOptions(ClientId={ClientId}, Server={(IsEmbedded ? "embedded" : ServerUrl)}, Region={Region})";

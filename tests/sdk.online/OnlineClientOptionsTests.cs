@@ -15,6 +15,8 @@ public class OnlineClientOptionsTests
     [Theory]
     [InlineData("", "token", "/data", null, "ClientId")]
     [InlineData("id", " ", "/data", null, "ClientToken")]
+    [InlineData("id\r\nX-Evil: 1", "token", "/data", null, "ClientId")]
+    [InlineData("id", "tok en", "/data", null, "ClientToken")]
     [InlineData("id", "token", "", null, "DataFolder")]
     [InlineData("id", "token", "/data", "ftp://example.net", "ServerUrl")]
     [InlineData("id", "token", "/data", "not an address", "ServerUrl")]

@@ -45,6 +45,14 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
+    public async Task OverlappingFirstLoginsMakeOneIdentityAndOneUser()
+    {
+        using var client = NewClient();
+        OnlineUser[] users = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => client.LoginAnonymouslyAsync()));
+        Assert.Single(users.Select(u => u.ObjectId).Distinct());
+    }
+
+    [Fact]
     public async Task StoredLoginIsReadableByTheUserOnlyAndHoldsNoSession()
     {
         using var client = NewClient();
@@ -144,6 +152,21 @@ public sealed class OnlineClientTests : IDisposable
         // The stored login follows, so a restart shows the saved name.
         using var restarted = NewClient();
         Assert.Equal("first", (await restarted.GetCurrentUserAsync())!["nickname"]);
+    }
+
+    [Fact]
+    public async Task ASaveTheServiceStoredSucceedsEvenIfTheLoginFileCannotFollow()
+    {
+        using var client = NewClient();
+        OnlineUser user = await client.LoginAnonymouslyAsync();
+        Directory.CreateDirectory(client.LoginFilePath + ".temp"); // every rewrite of the file now fails
+
+        user["nickname"] = "second";
+        await client.SaveUserAsync(user);
+
+        Assert.Equal("second", Assert.Single(_channel.Saves)["nickname"]);
+        using var restarted = NewClient();
+        Assert.Equal(user.ObjectId, (await restarted.GetCurrentUserAsync())!.ObjectId); // identity intact
     }
 
     [Fact]

@@ -216,4 +216,42 @@ public class PointerRoutingTests
         own.IgnoreParentFaders = true;
         Assert.Equal(1f, GroupFader.AlphaOf(leaf.Node));
     }
+
+    [Fact]
+    public void Drawings_that_are_pointer_targets_catch_pointers_and_faders_fade_them()
+    {
+        using var host = Host();
+        var canvas = Canvas();
+        Box("below", canvas);
+        var cover = Box("cover", canvas, probe: false);
+        var image = cover.AddComponent<RectImage>();
+        var fader = cover.AddComponent<GroupFader>();
+        fader.Alpha = 0.4f;
+
+        Click(host, Centre);
+        Assert.Empty(Probe.Log); // the image swallows the hit: nothing above it receives
+        Assert.Equal(0.4f, image.LastGroupAlpha);
+
+        image.PointerTarget = false;
+        Click(host, Centre);
+        Assert.Equal(["below.press", "below.release", "below.click"], Probe.Log);
+    }
+
+    [Fact]
+    public void Event_listeners_get_the_kinds_they_have_entries_for()
+    {
+        using var host = Host();
+        var canvas = Canvas();
+        var obj = Box("listened", canvas, probe: false);
+        var listeners = obj.AddComponent<UIEventListeners>();
+        var kinds = new List<UIEventKind>();
+        foreach (var kind in new[] { UIEventKind.PointerDown, UIEventKind.PointerClick, UIEventKind.BeginDrag, UIEventKind.Drag, UIEventKind.EndDrag })
+            listeners.Entries.Add(new UIEventEntry(kind) { Callback = a => kinds.Add(a.Kind) });
+
+        Click(host, Centre);
+        host.PointerDrag(Centre, Centre + new Vector2(40, 0), frames: 1);
+        host.RunFrames(3);
+        Assert.Equal([UIEventKind.PointerDown, UIEventKind.PointerClick,
+                      UIEventKind.PointerDown, UIEventKind.BeginDrag, UIEventKind.Drag, UIEventKind.EndDrag], kinds);
+    }
 }

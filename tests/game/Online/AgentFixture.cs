@@ -8,17 +8,17 @@ sealed class AgentFixture : IDisposable
 {
     static readonly OnlineSettings Settings = new("vornix-desktop", "test-token", "", 10);
 
-    public AgentFixture(string? dataFolder = null)
+    public AgentFixture(string? dataFolder = null, string serverUrl = "")
     {
         // The test thread is the main thread; the runner's own context would take continuations elsewhere.
         SynchronizationContext.SetSynchronizationContext(null);
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "vornix-agent-" + Guid.NewGuid().ToString("N"));
         OwnsFolder = dataFolder is null;
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(new EngineOptions { DataDirectory = DataFolder });
         string words = Path.Combine(AppContext.BaseDirectory, "assets", "forbidden-words.txt");
-        Agent = OnlineAgent.Create(Host.Engine, Settings, DataFolder, words, options =>
+        Agent = OnlineAgent.Create(Host.Engine, Settings with { ServerUrl = serverUrl, RequestTimeoutSeconds = 2 }, words, options =>
         {
-            Channel = new CountingChannel(EmbeddedChannel.Open(options));
+            Channel = new CountingChannel(options.IsEmbedded ? EmbeddedChannel.Open(options) : new HttpChannel(options));
             return new OnlineClient(options, Channel);
         });
     }

@@ -1,0 +1,33 @@
+namespace Engine;
+
+/// <summary>Steps the live animation state machines in the frame's animation phase, in the order they were enabled.</summary>
+public sealed class AnimationSystem
+{
+    readonly List<AnimationStateMachine> _live = [];
+    AnimationStateMachine[] _buffer = [];
+
+    internal AnimationSystem(EngineCore engine) => engine.AddSystem(FramePhase.Animation, Step);
+
+    public int Count => _live.Count;
+
+    internal void Add(AnimationStateMachine machine)
+    {
+        if (!_live.Contains(machine)) _live.Add(machine);
+    }
+
+    internal void Remove(AnimationStateMachine machine) => _live.Remove(machine);
+
+    void Step()
+    {
+        // A state callback may switch machines on or off; step a copy and skip those gone meanwhile.
+        int n = _live.Count;
+        if (_buffer.Length < n) _buffer = new AnimationStateMachine[Math.Max(n, _buffer.Length * 2)];
+        _live.CopyTo(_buffer);
+        for (int i = 0; i < n; i++)
+        {
+            var m = _buffer[i];
+            _buffer[i] = null!;
+            if (m.IsActiveAndEnabled) m.Step();
+        }
+    }
+}

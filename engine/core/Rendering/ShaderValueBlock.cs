@@ -1,0 +1,27 @@
+namespace Engine;
+
+/// <summary>
+/// Per-renderer shader values (named floats) that override a material's without changing the material.
+/// </summary>
+public sealed class ShaderValueBlock
+{
+    readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public int Count => _floats.Count;
+
+    public bool IsEmpty => _floats.Count == 0;
+
+    public void SetFloat(string name, float value)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        _floats[name] = value;
+    }
+
+    public bool TryGetFloat(string name, out float value) => _floats.TryGetValue(name, out value);
+
+    public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
+
+    public IEnumerable<KeyValuePair<string, float>> Floats => _floats;
+
+    public void Clear() => _floats.Clear();
+}

@@ -1,0 +1,89 @@
+namespace Vornix.Tests.Online;
+
+public sealed class OnlineSettingsTests : IDisposable
+{
+    const string File = """
+        {
+          // comments are allowed
+          "clientId": "vornix-desktop",
+          "clientToken": "file-token-secret",
+          "serverUrl": "",
+          "requestTimeoutSeconds": 5,
+        }
+        """;
+
+    readonly string _assets = Path.Combine(Path.GetTempPath(), "vornix-settings-" + Guid.NewGuid().ToString("N"));
+
+    public OnlineSettingsTests()
+    {
+        Directory.CreateDirectory(_assets);
+        System.IO.File.WriteAllText(Path.Combine(_assets, OnlineSettings.FileName), File);
+    }
+
+    public void Dispose() => Directory.Delete(_assets, recursive: true);
+
+    static Func<string, string?> Env(params (string Name, string Value)[] set) =>
+        name => set.FirstOrDefault(v => v.Name == name).Value;
+
+    [Fact]
+    public void TheShippedFileIsValid()
+    {
+        var shipped = OnlineSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", OnlineSettings.FileName));
+        Assert.False(string.IsNullOrEmpty(shipped.ClientId));
+        Assert.Equal("", shipped.ServerUrl); // a new player gets the in-process service
+    }
+
+    [Fact]
+    public void CommandLineBeatsEnvironmentBeatsFile()
+    {
+        var fromFile = OnlineSettings.Resolve(_assets, [], Env());
+        Assert.Equal(new OnlineSettings("vornix-desktop", "file-token-secret", "", 5), fromFile);
+
+        var env = Env((OnlineSettings.ServerVariable, "http://env.example:5080"), (OnlineSettings.ClientTokenVariable, "env-token"));
+        var fromEnv = OnlineSettings.Resolve(_assets, ["--fullscreen"], env);
+        Assert.Equal(("http://env.example:5080", "env-token", "vornix-desktop"), (fromEnv.ServerUrl, fromEnv.ClientToken, fromEnv.ClientId));
+
+        var fromArgs = OnlineSettings.Resolve(_assets, ["--online-server", "http://127.0.0.1:6000", "--online-client-id=other", "--seed", "3"], env);
+        Assert.Equal(("http://127.0.0.1:6000", "env-token", "other"), (fromArgs.ServerUrl, fromArgs.ClientToken, fromArgs.ClientId));
+
+        // An empty value is how to force the in-process service over a configured server.
+        Assert.Equal("", OnlineSettings.Resolve(_assets, ["--online-server="], env).ServerUrl);
+    }
+
+    [Theory]
+    [InlineData("""{"clientToken":"t"}""", "clientId is missing")]
+    [InlineData("""{"clientId":"a","clientToken":""}""", "clientToken is empty")]
+    [InlineData("""{"clientId":5,"clientToken":"t"}""", "clientId must be a string")]
+    [InlineData("""{"clientId":"a","clientToken":"t","serverUrl":"ftp://x"}""", "serverUrl 'ftp://x'")]
+    [InlineData("""{"clientId":"a","clientToken":"t","requestTimeoutSeconds":0}""", "requestTimeoutSeconds 0")]
+    [InlineData("""[1]""", "expected a JSON object")]
+    [InlineData("""{ nope""", "not valid JSON")]
+    public void BadFilesAreRefusedNamingTheFileAndTheField(string json, string expected)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => OnlineSettings.Parse(json, "online.json"));
+        Assert.StartsWith("online.json: ", error.Message);
+        Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void BadOverridesNameTheirSourceAndNeverShowTheToken()
+    {
+        var missing = Assert.Throws<InvalidDataException>(() => OnlineSettings.Resolve(_assets, ["--online-server"], Env()));
+        Assert.Contains("--online-server needs a value", missing.Message);
+        var bad = Assert.Throws<InvalidDataException>(() => OnlineSettings.Resolve(_assets, [], Env((OnlineSettings.ServerVariable, "not a url"))));
+        Assert.StartsWith("environment: ", bad.Message);
+
+        var settings = OnlineSettings.Resolve(_assets, [], Env());
+        Assert.DoesNotContain("file-token-secret", settings.ToString());
+        var emptyToken = Assert.Throws<InvalidDataException>(() => OnlineSettings.Resolve(_assets, ["--online-client-token", " "], Env()));
+        Assert.StartsWith("command line: clientToken is empty", emptyToken.Message);
+    }
+
+    [Fact]
+    public void AMissingFileIsNamed()
+    {
+        string missing = Path.Combine(_assets, "nowhere", OnlineSettings.FileName);
+        var error = Assert.Throws<InvalidDataException>(() => OnlineSettings.Load(missing));
+        Assert.StartsWith(missing, error.Message);
+    }
+}

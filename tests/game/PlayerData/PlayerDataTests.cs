@@ -1,0 +1,176 @@
+using System.Text;
+using Engine;
+using Zyllo;
+using Zyllo.Save;
+
+namespace Vornix.Tests.PlayerDataTests;
+
+// The record is process-wide state: these tests run one after another in this class.
+public sealed class PlayerDataTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "vornix-player-" + Guid.NewGuid().ToString("N"));
+    readonly HeadlessHost _host;
+    int _names;
+
+    public PlayerDataTests()
+    {
+        _host = new HeadlessHost(new EngineOptions { DataDirectory = _dir });
+        _host.Engine.Scenes.Load("Main", _ => { });
+        PlayerData.nicknameGenerator = () => "Player" + ++_names;
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    string SavePath => Path.Combine(_dir, "Save");
+
+    List<string> Logged => _host.Logged.Select(e => e.Message).ToList();
+
+    static PlayerData LoadedBack()
+    {
+        PlayerData.Load();
+        return PlayerData.instance;
+    }
+
+    [Fact]
+    public void FirstStartWritesAFreshRecordBeforeLoadReturns()
+    {
+        PlayerData.Load();
+        Assert.Equal(["Load Save", "New Save", "Save", "Load Success"], Logged);
+        var record = PlayerData.instance;
+        Assert.Equal(("Player1", 0, 0.0, 0.0), (record.nickname, record.rebornTimes.value, record.highestScoreNomral, record.highestScoreEndless));
+        Assert.True(File.Exists(SavePath));
+        Assert.Equal(Path.Combine(_dir, "Save"), Path.GetFullPath(PlayerData.path));
+    }
+
+    [Fact]
+    public void EveryFieldSurvivesASaveAndLoad()
+    {
+        PlayerData.Load();
+        var record = PlayerData.instance;
+        record.nickname = "昵称 Ω";
+        record.rebornTimes = 7;
+        record.highestScoreNomral = 1234.5;
+        record.highestScoreEndless = 98765;
+        PlayerData.Save();
+        FileSaveSystem.instance.Wait();
+
+        var loaded = LoadedBack();
+        Assert.NotSame(record, loaded);
+        Assert.Equal(("昵称 Ω", 7, 1234.5, 98765.0), (loaded.nickname, loaded.rebornTimes.value, loaded.highestScoreNomral, loaded.highestScoreEndless));
+    }
+
+    [Fact]
+    public void DamagedFileIsReplacedByAFreshRecord()
+    {
+        PlayerData.Load();
+        PlayerData.instance.highestScoreEndless = 50;
+        PlayerData.Save();
+        FileSaveSystem.instance.Wait();
+        var bytes = File.ReadAllBytes(SavePath);
+        bytes[bytes.Length / 2] ^= 0x40;
+        File.WriteAllBytes(SavePath, bytes);
+        _host.Logged.Clear();
+
+        var loaded = LoadedBack();
+        Assert.Equal(["Load Save", "New Save", "Save", "Load Success"], Logged);
+        Assert.Equal(("Player2", 0.0), (loaded.nickname, loaded.highestScoreEndless));
+        Assert.Equal("Player2", LoadedBack().nickname);
+    }
+
+    [Fact]
+    public void MissingMainFileComesBackFromTheBackupWithoutAFreshRecord()
+    {
+        PlayerData.Load();
+        PlayerData.instance.highestScoreNomral = 10;
+        PlayerData.Save();
+        PlayerData.instance.highestScoreNomral = 20;
+        PlayerData.Save();
+        FileSaveSystem.instance.Wait();
+        File.Delete(SavePath);
+        _host.Logged.Clear();
+
+        var loaded = LoadedBack();
+        Assert.Equal(10, loaded.highestScoreNomral);
+        Assert.DoesNotContain("New Save", Logged);
+        Assert.False(File.Exists(SavePath + ".backup"));
+    }
+
+    [Fact]
+    public void TwoSavesInOneFrameLandInOrderAndLaterChangesWaitForTheNextSave()
+    {
+        PlayerData.Load();
+        var record = PlayerData.instance;
+        record.rebornTimes = 1;
+        PlayerData.Save();
+        record.rebornTimes = 2;
+        PlayerData.Save();
+        record.rebornTimes = 3;
+        // Drained by the end-of-frame step, as in the game; the worker needs real time, so frames are paced.
+        Assert.True(_host.RunUntil(() => { Thread.Sleep(1); return !FileSaveSystem.instance.hasTask; }, 5000));
+
+        Assert.Equal(2, LoadedBack().rebornTimes.value);
+        File.Delete(SavePath);
+        Assert.Equal(1, LoadedBack().rebornTimes.value);
+    }
+
+    [Fact]
+    public void AnEmptyStoredRecordCountsAsAFailedLoad()
+    {
+        // The serialiser's form of an empty reference: header with root id 0, null, message end.
+        var bytes = new byte[] { 0, 0, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0, 10, 11 };
+        WriteScrambled(bytes);
+        var loaded = LoadedBack();
+        Assert.NotNull(loaded);
+        Assert.Contains("New Save", Logged);
+    }
+
+    [Fact]
+    public void WithoutANameGeneratorLoadStillReturnsAndLogsTheFailure()
+    {
+        PlayerData.nicknameGenerator = null;
+        PlayerData.Load();
+        Assert.Contains(Logged, m => m.StartsWith("Load Fail:", StringComparison.Ordinal));
+        Assert.DoesNotContain("Load Success", Logged);
+    }
+
+    void WriteScrambled(byte[] bytes)
+    {
+        var key = SaveSystem.Encrypt(bytes, 0, bytes.Length);
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(SavePath, [.. bytes, .. BitConverter.GetBytes(key)]);
+    }
+
+    // A record laid out by hand as the platform's binary serialiser writes it: both libraries before the class
+    // record, the counter struct nested in place with a negative id.
+    [Fact]
+    public void RecordWrittenByAConformingSerialiserLoads()
+    {
+        var stream = new MemoryStream();
+        using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write((byte)0); w.Write(1); w.Write(-1); w.Write(1); w.Write(0);
+            w.Write((byte)12); w.Write(2); w.Write("Vornix, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null");
+            w.Write((byte)12); w.Write(3); w.Write("Zyllo.Common, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null");
+            w.Write((byte)5); w.Write(1); w.Write("Vornix.PlayerData"); w.Write(4);
+            w.Write("nickname"); w.Write("rebornTimes"); w.Write("highestScoreNomral"); w.Write("highestScoreEndless");
+            w.Write((byte)1); w.Write((byte)4); w.Write((byte)0); w.Write((byte)0);
+            w.Write("Zyllo.Encrypted32"); w.Write(3); w.Write((byte)6); w.Write((byte)6);
+            w.Write(2);
+            w.Write((byte)6); w.Write(4); w.Write("老玩家");
+            w.Write((byte)5); w.Write(-5); w.Write("Zyllo.Encrypted32"); w.Write(2); w.Write("_key"); w.Write("_data");
+            w.Write((byte)0); w.Write((byte)0); w.Write((byte)8); w.Write((byte)8); w.Write(3);
+            w.Write(0); w.Write(5 << 13);
+            w.Write(321.0); w.Write(654.0);
+            w.Write((byte)11);
+        }
+        WriteScrambled(stream.ToArray());
+
+        var loaded = LoadedBack();
+        Assert.Equal(("老玩家", 5, 321.0, 654.0), (loaded.nickname, loaded.rebornTimes.value, loaded.highestScoreNomral, loaded.highestScoreEndless));
+        Assert.DoesNotContain("New Save", Logged);
+    }
+}

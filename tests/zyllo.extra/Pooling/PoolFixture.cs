@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine;
+
+namespace Zyllo.Extra.Tests.Pooling;
+
+/// <summary>A piece as the board uses it: coloured, placed and parented through one typed spawn.</summary>
+internal sealed class Piece : ScriptableComponent, IRecyclable, ISettable<Rgba, Vector2, SceneNode>
+{
+    public static readonly List<string> log = [];
+    private bool _active;
+
+    public Rgba color;
+    public bool activeWhenSet;
+
+    public bool active
+    {
+        get => _active;
+        set
+        {
+            if (_active == value) return;
+            _active = value;
+            SceneObject.SetActive(value);
+            log.Add(value ? "on" : "off");
+        }
+    }
+
+    public void OnSpawn() => log.Add("spawned");
+
+    public void Set(Rgba color, Vector2 position, SceneNode parent)
+    {
+        activeWhenSet = SceneObject.ActiveSelf;
+        log.Add("set");
+        this.color = color;
+        Node.SetParent(parent, keepWorld: false);
+        Node.LocalPosition = new Vector3(position, 0f);
+    }
+}
+
+/// <summary>Takes six values, to check the widest typed spawn.</summary>
+internal sealed class Six : ScriptableComponent, IRecyclable, ISettable<int, int, int, int, int, int>
+{
+    public int sum;
+    public void Set(int a, int b, int c, int d, int e, int f) => sum = a + b + c + d + e + f;
+}
+
+internal sealed class PoolFixture : IDisposable
+{
+    public PoolFixture()
+    {
+        Host = new HeadlessHost();
+        Host.Engine.Scenes.Load("Main", _ => { });
+        Piece.log.Clear();
+        PieceTemplate = Template<Piece>("piece");
+        PlainTemplate = new SceneObject("plain");
+        PlainTemplate.SetActive(false);
+        Board = new SceneObject("board").Node;
+    }
+
+    public HeadlessHost Host { get; }
+    public SceneObject PieceTemplate { get; }
+    public SceneObject PlainTemplate { get; }
+    public SceneNode Board { get; }
+
+    public static SceneObject Template<T>(string name) where T : Component, new()
+    {
+        var template = new SceneObject(name);
+        template.SetActive(false);
+        template.AddComponent<T>();
+        return template;
+    }
+
+    public Piece SpawnPiece(float x = 0) =>
+        SceneObjectPool.Spawn<Rgba, Vector2, SceneNode, Piece>(PieceTemplate, new Rgba(1, 0, 0), new Vector2(x, 1), Board);
+
+    public void Dispose() => Host.Dispose();
+}

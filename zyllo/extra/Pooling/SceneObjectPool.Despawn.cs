@@ -1,0 +1,86 @@
+using Engine;
+
+namespace Zyllo.Extra;
+
+public static partial class SceneObjectPool
+{
+    /// <summary>
+    /// Returns an instance: deactivated and parked under <see cref="poolRoot"/>. False, changing nothing, for
+    /// any object that is not out (never spawned, already returned, or null).
+    /// </summary>
+    public static bool Despawn(SceneObject? instance)
+    {
+        if (instance is null || !_instanceToInfo.Remove(instance, out var info)) return false;
+        // One destroyed by others while out cannot be reused: its record goes, nothing is parked.
+        if (!instance.IsAlive) return false;
+        Park(instance, info.pool, info.recyclable);
+        return true;
+    }
+
+    /// <summary><see cref="Despawn(SceneObject)"/> of the component's object.</summary>
+    public static bool Despawn(Component? component)
+    {
+        if (component is null) return false;
+        SceneObject owner;
+        try { owner = component.SceneObject; }
+        catch (InvalidOperationException) { return false; } // never attached to an object
+        return Despawn(owner);
+    }
+
+    /// <summary>Returns every instance that is out.</summary>
+    public static void DespawnAll()
+    {
+        if (_instanceToInfo.Count == 0) return;
+        // Taken out first: deactivation handlers may spawn or despawn while we park.
+        var buffer = _despawnAllBuffer;
+        buffer.AddRange(_instanceToInfo);
+        _instanceToInfo.Clear();
+        try
+        {
+            foreach (var (instance, info) in buffer) Park(instance, info.pool, info.recyclable);
+        }
+        finally
+        {
+            buffer.Clear();
+        }
+    }
+
+    /// <summary><see cref="DespawnAll"/>, then destroys every free instance. The pools stay registered, empty.</summary>
+    public static void DestroyAll()
+    {
+        DespawnAll();
+        foreach (var pool in _templateToPool.Values) pool.DestroyFree();
+    }
+
+    /// <summary>Makes <paramref name="quantity"/> new free instances of the template ahead of time.</summary>
+    public static void SpawnBackups(SceneObject template, int quantity)
+    {
+        var pool = GetOrCreatePool(template);
+        if (quantity <= 0) return;
+        var root = poolRoot;
+        for (int i = 0; i < quantity; i++)
+        {
+            var copy = template.Instantiate();
+            var recyclable = copy.GetComponent<IRecyclable>();
+            if (recyclable is not null)
+            {
+                recyclable.OnSpawn();
+                recyclable.active = false;
+            }
+            else
+            {
+                copy.SetActive(false);
+            }
+            if (!copy.IsAlive) continue;
+            copy.Node.SetParent(root, keepWorld: false);
+            pool.Push(copy, recyclable);
+        }
+    }
+
+    /// <summary>Destroys the free instances of the template; instances that are out are untouched.</summary>
+    public static void DestroyBackups(SceneObject template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (_templateToPool.TryGetValue(template, out var pool)) pool.DestroyFree();
+    }
+}
