@@ -80,6 +80,27 @@ public class ComponentKindTests
     }
 
     [Fact]
+    public void Gradient_colours_replace_the_from_to_blend_and_a_missing_gradient_fails_on_use()
+    {
+        using var scene = new TweenScene();
+        var image = new SceneObject("image", rect: true).AddComponent<RectImage>();
+        image.Color = new Rgba(0.1f, 0.2f, 0.3f, 0.4f);
+        var gradient = new ColorGradient(
+            [new GradientColorStop(new Rgba(1, 0, 0), 0f), new GradientColorStop(new Rgba(0, 0, 1), 1f)],
+            [new GradientAlphaStop(1f, 0f), new GradientAlphaStop(0f, 1f)]);
+        var kind = new TweenGraphicColor { target = image, useGradient = true, gradient = gradient, toggleRGB = true };
+
+        kind.Interpolate(0.25f);
+        Assert.Equal(new Rgba(0.75f, 0f, 0.25f, 0.4f), image.Color);
+        kind.toggleAlpha = true;
+        kind.Interpolate(0.5f);
+        Assert.Equal(new Rgba(0.5f, 0f, 0.5f, 0.5f), image.Color);
+
+        kind.gradient = null;
+        Assert.Throws<InvalidOperationException>(() => kind.Interpolate(0.5f));
+    }
+
+    [Fact]
     public void Every_colour_kind_reaches_its_component()
     {
         using var scene = new TweenScene();

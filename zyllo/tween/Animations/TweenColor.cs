@@ -2,11 +2,16 @@ using Engine;
 
 namespace Zyllo.Tween;
 
-/// <summary>Animates a colour of its target: its red, green and blue when <see cref="toggleRGB"/> is set, its alpha
-/// when <see cref="toggleAlpha"/> is set, each channel interpolated without clamping.</summary>
+/// <summary>
+/// Animates a colour of its target: its red, green and blue when <see cref="toggleRGB"/> is set, its alpha when
+/// <see cref="toggleAlpha"/> is set. The colour comes from <see cref="gradient"/> at the factor when
+/// <see cref="useGradient"/> is set, otherwise from each channel interpolated without clamping.
+/// </summary>
 [Serializable]
 public abstract class TweenColor<TTarget> : TweenFromTo<Rgba, TTarget> where TTarget : class
 {
+    public bool useGradient;
+    public ColorGradient? gradient;
     public bool toggleRGB;
     public bool toggleAlpha;
 
@@ -23,7 +28,9 @@ public abstract class TweenColor<TTarget> : TweenFromTo<Rgba, TTarget> where TTa
         current = value;
     }
 
-    Rgba Source(float f) => new(
+    Rgba Source(float f) => useGradient
+        ? (gradient ?? throw new InvalidOperationException("A colour animation set to use a gradient has none.")).Evaluate(f)
+        : new(
         from.R + (to.R - from.R) * f,
         from.G + (to.G - from.G) * f,
         from.B + (to.B - from.B) * f,
