@@ -1,0 +1,43 @@
+using Engine;
+
+namespace Vornix;
+
+/// <summary>Bit-mask helpers for block shapes and the in-place shuffle of the bag, corners and arms.</summary>
+public static class Utility
+{
+    public const int rowCellCount = 3;
+
+    /// <summary>Whether slot (col, row) of a 3 × 3 mask is filled.</summary>
+    public static bool Get(int grid, int row, int col) => (grid & (1 << (col + rowCellCount * row))) != 0;
+
+    public static void Set(ref int grid, int row, int col, bool has)
+    {
+        int bit = 1 << (col + rowCellCount * row);
+        grid = has ? grid | bit : grid & ~bit;
+    }
+
+    // The engine's shared source, so a seeded headless run deals the same bag every time.
+    static Random SharedRandom => EngineCore.Current?.Random ?? Random.Shared;
+
+    public static void Shuffle<T>(List<T> list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            int j = SharedRandom.Next(i, n);
+            (list[i], list[j]) = (list[j], list[i]);
+        }
+    }
+
+    public static void Shuffle<T>(T[] array)
+    {
+        ArgumentNullException.ThrowIfNull(array);
+        int n = array.Length;
+        for (int i = 0; i < n; i++)
+        {
+            int j = SharedRandom.Next(i, n);
+            (array[i], array[j]) = (array[j], array[i]);
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Vornix;
+
+/// <summary>What the match's objects call out to; handed to <see cref="MatchComposer"/> by whoever builds the scene.</summary>
+public sealed class MatchServices
+{
+    public IBattleInterface? battleUI { get; init; }
+    public IMatchAudio? audio { get; init; }
+    public ILeaderboardSubmitter? leaderboard { get; init; }
+    public IPlayerRecord? record { get; init; }
+    public IMatchAnimator? levelUpAnimator { get; init; }
+    public IMatchInputAction? moveInput { get; init; }
+    public IMatchInputAction? touchInput { get; init; }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine;
+using Zyllo.Extra;
+
+namespace Vornix.Tests.Match;
+
+/// <summary>The match's real objects on a headless engine, with recording stand-ins for what it calls out to.</summary>
+sealed class MatchFixture : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    public readonly HeadlessHost host;
+    public readonly MatchObjects objects;
+    public readonly RecordingBattleUI ui = new();
+    public readonly RecordingAudio audio = new();
+    public readonly RecordingLeaderboard leaderboard = new();
+    public readonly FakeRecord record = new();
+    public readonly TimedAnimator banner;
+    public readonly SwitchRecorder moveInput = new(), touchInput = new();
+
+    public MatchFixture(Block[]? blocks = null, MatchSettings? settings = null, int seed = 1)
+    {
+        host = new HeadlessHost(new EngineOptions { RandomSeed = seed });
+        var bannerObject = new SceneObject("Level Up");
+        bannerObject.SetActive(false);
+        banner = new TimedAnimator(bannerObject, host.Engine, 1f);
+        objects = MatchComposer.Compose(settings ?? Settings(), blocks ?? [Dot], new MatchServices
+        {
+            battleUI = ui, audio = audio, leaderboard = leaderboard, record = record,
+            levelUpAnimator = banner, moveInput = moveInput, touchInput = touchInput,
+        });
+        objects.battleObject.SetActive(true);
+        host.Frame(Dt);
+    }
+
+    public Battle battle => objects.battle;
+    public EngineCore engine => host.Engine;
+    public double now => engine.Clock.Time;
+
+    public static Block Dot => new() { name = "dot", color = new Vector4(1, 0, 0, 1), count = 1, size = new Int2(1, 1), cells = 1 };
+
+    public static Block Shape(string name, int w, int h, int mask, int count = 1) =>
+        new() { name = name, color = new Vector4(0, 1, 0, 1), count = count, size = new Int2(w, h), cells = mask };
+
+    public static MatchSettings Settings(float game = 60, float turn = 10, int maxReborn = 1, int[]? thresholds = null,
+        float fall = 0.2f, float crush = 0.25f, float delay = 0.2f)
+    {
+        thresholds ??= [500, 2000, 5000, int.MaxValue];
+        return new MatchSettings
+        {
+            gameDurationNormal = game,
+            turnDurationNormal = turn,
+            bgmNormal = new BGMConfig("normal", "music"),
+            endlessLevels = [.. thresholds.Select((s, i) => new Battle.EndlessModeDuration { socre = s, duration = turn, bgm = new BGMConfig($"endless-{i}", "music") })],
+            maxRebornTimes = maxReborn,
+            fallDuration = fall,
+            crushDuration = crush,
+            crushEndDelay = delay,
+            fallSound = new AudioConfig("fall"),
+            crushSound = new AudioConfig("crush"),
+            overTimeSound = new AudioConfig("overtime"),
+            deadSound = new AudioConfig("dead"),
+            tickSound = new AudioConfig("tick"),
+        };
+    }
+
+    /// <summary>Enters a match the way the game controller does, and ends the start animation.</summary>
+    public void Start(GameMode mode)
+    {
+        battle.SetStartParameter(mode);
+        battle.Loading();
+        battle.StartGame();
+        host.Frame(Dt);
+        var end = ui.startEnd ?? throw new InvalidOperationException("No start animation was asked for.");
+        ui.startEnd = null;
+        end();
+    }
+
+    public void Frames(int n) => host.RunFrames(n, Dt);
+
+    /// <summary>Runs frames until the battle is back in the ready state (or another state), at most 10 s.</summary>
+    public void RunUntilState(State state, int maxFrames = 600)
+    {
+        Assert.True(host.RunUntil(() => battle.currentState == state, maxFrames, Dt), $"state not reached within {maxFrames} frames");
+    }
+
+    /// <summary>Puts a pooled piece into a slot of a view, as a fall would have left it.</summary>
+    public Cell Put(Battle.CellArea area, int x, int y)
+    {
+        var cell = SceneObjectPool.Spawn<Vector4, Vector2, SceneNode, Cell>(objects.cellTemplate, Vector4.One, area.GetCellPosition(x, y), battle.Node);
+        area[x, y].cell = cell;
+        return cell;
+    }
+
+    /// <summary>Fills local rows of an arm (all columns, or those given).</summary>
+    public void Fill(Battle.CellArea area, int row, params int[] columns)
+    {
+        foreach (int x in columns.Length == 0 ? [0, 1, 2] : columns) Put(area, x, row);
+    }
+
+    /// <summary>Every piece object in the scene, in play or parked in the pool.</summary>
+    public List<Cell> AllCells()
+    {
+        var found = new List<Cell>();
+        foreach (var scene in engine.Scenes.Loaded.Append(engine.Scenes.Kept))
+            foreach (var root in scene.RootObjects)
+                root.GetComponentsInChildren(found, includeInactive: true);
+        found.RemoveAll(c => c.SceneObject == objects.cellTemplate);
+        return found;
+    }
+
+    public int PiecesOnGrid()
+    {
+        int n = 0;
+        foreach (var info in battle.cells) if (info.hasCell) n++;
+        return n;
+    }
+
+    public void Dispose() => host.Dispose();
+}
