@@ -8,6 +8,7 @@ public static class Program
     {
         ["save"] = Save.SaveBench.Run,
         ["tween"] = Tween.TweenBench.Run,
+        ["zyllo"] = Zyllo.ZylloBench.Run,
         ["words"] = Words.WordsBench.Run,
     };
 
