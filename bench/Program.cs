@@ -8,6 +8,8 @@ public static class Program
     {
         ["save"] = Save.SaveBench.Run,
         ["tween"] = Tween.TweenBench.Run,
+        ["zyllo"] = Zyllo.ZylloBench.Run,
+        ["words"] = Words.WordsBench.Run,
     };
 
     public static int Main(string[] args)

@@ -27,7 +27,28 @@ public sealed class KeywordMatcher
     /// <summary>The folded keywords; keywords that fold to nothing are left out.</summary>
     public IReadOnlyList<string> Keywords => _keywords;
 
-    public bool ContainsAny(string text) => IndexOfAny(WordFolding.Fold(text)) >= 0;
+    public bool ContainsAny(string text)
+    {
+        string normalized = WordFolding.Normalize(text);
+        if (_search is null)
+            return false;
+
+        const int StackLimit = 256;
+        char[]? rented = null;
+        Span<char> buffer = normalized.Length <= StackLimit
+            ? stackalloc char[StackLimit]
+            : (rented = ArrayPool<char>.Shared.Rent(normalized.Length));
+        try
+        {
+            int length = WordFolding.KeepWordCharacters(normalized, buffer);
+            return buffer[..length].IndexOfAny(_search) >= 0;
+        }
+        finally
+        {
+            if (rented is not null)
+                ArrayPool<char>.Shared.Return(rented);
+        }
+    }
 
     /// <summary>Like <see cref="ContainsAny"/>, also naming the (folded) keyword found first.</summary>
     public bool TryFind(string text, [NotNullWhen(true)] out string? keyword)

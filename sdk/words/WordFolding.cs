@@ -13,20 +13,34 @@ public static class WordFolding
 {
     public static string Fold(string text)
     {
+        string normalized = Normalize(text);
+        var folded = new char[normalized.Length];
+        return new string(folded, 0, KeepWordCharacters(normalized, folded));
+    }
+
+    /// <summary>The first step of <see cref="Fold"/>: lone surrogates dropped and compatibility forms
+    /// replaced. Returns <paramref name="text"/> itself when there is nothing to change.</summary>
+    internal static string Normalize(string text)
+    {
         ArgumentNullException.ThrowIfNull(text);
         // Normalize throws on lone surrogates, and typed or pasted names can carry them.
         string wellFormed = DropLoneSurrogates(text);
-        string normalized = wellFormed.IsNormalized(NormalizationForm.FormKC)
+        return wellFormed.IsNormalized(NormalizationForm.FormKC)
             ? wellFormed
             : wellFormed.Normalize(NormalizationForm.FormKC);
+    }
 
-        var folded = new StringBuilder(normalized.Length);
+    /// <summary>The second step of <see cref="Fold"/>, without allocating: writes the kept characters of
+    /// <paramref name="normalized"/> to <paramref name="destination"/> (at least as long) and returns their count.</summary>
+    internal static int KeepWordCharacters(ReadOnlySpan<char> normalized, Span<char> destination)
+    {
+        int written = 0;
         foreach (Rune rune in normalized.EnumerateRunes())
         {
             if (Keeps(Rune.GetUnicodeCategory(rune)))
-                folded.Append(rune.ToString());
+                written += rune.EncodeToUtf16(destination[written..]);
         }
-        return folded.ToString();
+        return written;
     }
 
     static bool Keeps(UnicodeCategory category) => category switch

@@ -118,7 +118,7 @@ public class InterpolatorTests
     [Fact]
     public void Custom_curve_is_used_and_missing_one_fails_on_use()
     {
-        Assert.Equal(0.81f, new Interpolator(T.CustomCurve, 0f, t => t * t)[0.9f], 1e-6f);
+        Assert.Equal(0.1f, new Interpolator(T.CustomCurve, 0f, Engine.FloatCurve.Linear(0f, 1f, 1f, 0f))[0.9f], 1e-5f);
         Assert.Throws<InvalidOperationException>(() => new Interpolator(T.CustomCurve)[0.5f]);
     }
 }

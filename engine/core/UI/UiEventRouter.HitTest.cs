@@ -68,7 +68,7 @@ public sealed partial class UiEventRouter
                 ownInteractable &= f.Interactable;
                 ownBlocks &= f.BlocksInput;
             }
-            if (c is IPointerReceiver or ITextEntryReceiver or RectGraphic { PointerTarget: true } || (c is IPointerHitTarget t && t.CatchesPointer)) hitArea = true;
+            if (c is IPointerReceiver or ITextEntryReceiver or UIEventListeners or RectGraphic { PointerTarget: true } || (c is IPointerHitTarget t && t.CatchesPointer)) hitArea = true;
         }
         if (ignoreParent) { interactable = true; blocks = true; }
         interactable &= ownInteractable;

@@ -11,7 +11,8 @@ namespace Engine;
 ///    <see cref="RectGraphic.PointerTarget"/>, or an <see cref="IPointerHitTarget"/> that catches pointers) and is not under a <see cref="GroupFader"/> that lets
 ///    input through. Interface trees (rectangles whose parent is not a rectangle) are ordered by their
 ///    <see cref="UiLayer"/>, then by scene order; within a tree, later siblings and children lie above.
-///  - An event goes to the first live receiver of its kind on the hit object or its ancestors. A hit in a subtree
+///  - An event goes to the nearest object, from the hit object up, with a live receiver of its kind (or
+///    <see cref="UIEventListeners"/> with an entry for it); every such receiver on that object gets it. A hit in a subtree
 ///    whose faders are not interactable is swallowed: nothing below it gets the event either.
 ///  - Press: press receiver. Moving past <see cref="DragThreshold"/> while pressed: drag start, then drag each
 ///    move, on the object that receives drags. Release: release receiver of the press; a click when no drag
@@ -44,8 +45,7 @@ public sealed partial class UiEventRouter
         public readonly int Id = id;
         public bool Pressed, Dragging;
         public Vector2 PressPosition, LastPosition;
-        public SceneObject? PressedObject;
-        public Component? ReleaseReceiver, ClickReceiver, DragReceiver;
+        public SceneObject? PressedObject, ReleaseTarget, ClickTarget, DragTarget;
     }
 
     internal void Update(InputDevices devices)
@@ -115,7 +115,7 @@ public sealed partial class UiEventRouter
         p.Dragging = false;
         p.PressPosition = pos;
         p.PressedObject = hit;
-        p.ReleaseReceiver = p.ClickReceiver = p.DragReceiver = null;
+        p.ReleaseTarget = p.ClickTarget = p.DragTarget = null;
         if (hit == null || !interactable)
         {
             FocusText(null);
@@ -123,24 +123,23 @@ public sealed partial class UiEventRouter
         }
         var e = Event(p, pos, hit);
         FocusText(FindUp<ITextEntryReceiver>(hit) as ITextEntryReceiver);
-        if (FindUp<IPointerPressReceiver>(hit) is IPointerPressReceiver press) Send(() => press.OnPointerPressed(e));
-        p.ReleaseReceiver = FindUp<IPointerReleaseReceiver>(hit);
-        p.ClickReceiver = FindUp<IPointerClickReceiver>(hit);
-        p.DragReceiver = FindUp<IDragReceiver>(hit);
+        Deliver<IPointerPressReceiver>(FindTarget<IPointerPressReceiver>(hit, UIEventKind.PointerDown), UIEventKind.PointerDown, e,
+            static (r, e) => r.OnPointerPressed(e));
+        p.ReleaseTarget = FindTarget<IPointerReleaseReceiver>(hit, UIEventKind.PointerUp);
+        p.ClickTarget = FindTarget<IPointerClickReceiver>(hit, UIEventKind.PointerClick);
+        p.DragTarget = FindTarget<IDragReceiver>(hit, UIEventKind.Drag);
     }
 
     void Move(PointerState p, Vector2 pos)
     {
-        if (pos == p.LastPosition || p.DragReceiver is not { IsActiveAndEnabled: true } drag) return;
+        if (pos == p.LastPosition || p.DragTarget is not { ActiveInHierarchy: true } drag) return;
         if (!p.Dragging)
         {
             if (Vector2.Distance(pos, p.PressPosition) < DragThreshold) return;
             p.Dragging = true;
-            var start = Event(p, pos, HitTest(pos, out _));
-            if (FindOn<IDragStartReceiver>(drag.SceneObject) is IDragStartReceiver s) Send(() => s.OnDragStarted(start));
+            Deliver<IDragStartReceiver>(drag, UIEventKind.BeginDrag, Event(p, pos, HitTest(pos, out _)), static (r, e) => r.OnDragStarted(e));
         }
-        var e = Event(p, pos, HitTest(pos, out _));
-        Send(() => ((IDragReceiver)drag).OnDragged(e));
+        Deliver<IDragReceiver>(drag, UIEventKind.Drag, Event(p, pos, HitTest(pos, out _)), static (r, e) => r.OnDragged(e));
     }
 
     void Release(PointerState p, Vector2 pos, bool canceled)
@@ -149,24 +148,22 @@ public sealed partial class UiEventRouter
         bool interactable = false;
         var hit = canceled ? null : HitTest(pos, out interactable);
         var e = Event(p, pos, hit);
-        if (p.ReleaseReceiver is { IsActiveAndEnabled: true } release)
-            Send(() => ((IPointerReleaseReceiver)release).OnPointerReleased(e));
+        Deliver<IPointerReleaseReceiver>(p.ReleaseTarget, UIEventKind.PointerUp, e, static (r, e) => r.OnPointerReleased(e));
 
-        if (!canceled && !p.Dragging && hit != null && interactable && p.ClickReceiver is { IsActiveAndEnabled: true } click
-            && FindUp<IPointerClickReceiver>(hit) == click)
-            Send(() => ((IPointerClickReceiver)click).OnPointerClicked(e));
+        if (!canceled && !p.Dragging && hit != null && interactable && p.ClickTarget != null
+            && FindTarget<IPointerClickReceiver>(hit, UIEventKind.PointerClick) == p.ClickTarget)
+            Deliver<IPointerClickReceiver>(p.ClickTarget, UIEventKind.PointerClick, e, static (r, e) => r.OnPointerClicked(e));
 
         if (p.Dragging)
         {
-            if (!canceled && hit != null && interactable && FindUp<IDropReceiver>(hit) is IDropReceiver drop)
-                Send(() => drop.OnDropped(e));
+            if (!canceled && hit != null && interactable)
+                Deliver<IDropReceiver>(FindTarget<IDropReceiver>(hit, UIEventKind.Drop), UIEventKind.Drop, e, static (r, e) => r.OnDropped(e));
             e.IsDragging = false;
-            if (p.DragReceiver is { IsActiveAndEnabled: true } drag && FindOn<IDragEndReceiver>(drag.SceneObject) is IDragEndReceiver end)
-                Send(() => end.OnDragEnded(e));
+            Deliver<IDragEndReceiver>(p.DragTarget, UIEventKind.EndDrag, e, static (r, e) => r.OnDragEnded(e));
         }
         p.Dragging = false;
         p.PressedObject = null;
-        p.ReleaseReceiver = p.ClickReceiver = p.DragReceiver = null;
+        p.ReleaseTarget = p.ClickTarget = p.DragTarget = null;
     }
 
     PointerEvent Event(PointerState p, Vector2 pos, SceneObject? under) => new()
@@ -177,15 +174,50 @@ public sealed partial class UiEventRouter
         PressPosition = p.PressPosition,
         ObjectUnderPointer = under,
         PressedObject = p.PressedObject,
-        DraggedObject = p.Dragging ? p.DragReceiver?.SceneObject : null,
+        DraggedObject = p.Dragging ? p.DragTarget : null,
         IsDragging = p.Dragging,
         Time = _engine.Clock.RealTime,
     };
+
+    /// <summary>Gives the event to the receivers of kind T on the target and to its event listeners of that kind.</summary>
+    void Deliver<T>(SceneObject? target, UIEventKind kind, PointerEvent e, Action<T, PointerEvent> call) where T : class
+    {
+        if (target is not { ActiveInHierarchy: true }) return;
+        var components = target.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (c is T receiver) call(receiver, e);
+                else if (c is UIEventListeners listeners && listeners.Find(kind) != null)
+                    listeners.Raise(new UIEventArgs { Kind = kind, PointerId = e.PointerId, ScreenPosition = e.Position, Delta = e.Delta });
+            }
+            catch (Exception ex) { _engine.Log.Exception(ex); }
+        }
+    }
 
     void Send(Action deliver)
     {
         try { deliver(); }
         catch (Exception e) { _engine.Log.Exception(e); }
+    }
+
+    /// <summary>The nearest object, from <paramref name="obj"/> up, with a live receiver of kind T or listeners for the kind.</summary>
+    static SceneObject? FindTarget<T>(SceneObject obj, UIEventKind kind) where T : class
+    {
+        for (SceneNode? n = obj.Node; n != null; n = n.Parent)
+        {
+            var components = n.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (c is T || (c is UIEventListeners l && l.Find(kind) != null)) return n.SceneObject;
+            }
+        }
+        return null;
     }
 
     /// <summary>The first live component of kind T on the object or its ancestors.</summary>

@@ -236,4 +236,22 @@ public class PointerRoutingTests
         Click(host, Centre);
         Assert.Equal(["below.press", "below.release", "below.click"], Probe.Log);
     }
+
+    [Fact]
+    public void Event_listeners_get_the_kinds_they_have_entries_for()
+    {
+        using var host = Host();
+        var canvas = Canvas();
+        var obj = Box("listened", canvas, probe: false);
+        var listeners = obj.AddComponent<UIEventListeners>();
+        var kinds = new List<UIEventKind>();
+        foreach (var kind in new[] { UIEventKind.PointerDown, UIEventKind.PointerClick, UIEventKind.BeginDrag, UIEventKind.Drag, UIEventKind.EndDrag })
+            listeners.Entries.Add(new UIEventEntry(kind) { Callback = a => kinds.Add(a.Kind) });
+
+        Click(host, Centre);
+        host.PointerDrag(Centre, Centre + new Vector2(40, 0), frames: 1);
+        host.RunFrames(3);
+        Assert.Equal([UIEventKind.PointerDown, UIEventKind.PointerClick,
+                      UIEventKind.PointerDown, UIEventKind.BeginDrag, UIEventKind.Drag, UIEventKind.EndDrag], kinds);
+    }
 }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Zyllo.Tween;
 
 /// <summary>
@@ -31,9 +33,9 @@ public partial struct Interpolator
     public float strength;
 
     /// <summary>Evaluated instead of the table when <see cref="type"/> is <see cref="Type.CustomCurve"/>.</summary>
-    public Func<float, float>? customCurve;
+    public FloatCurve? customCurve;
 
-    public Interpolator(Type type, float strength = 0.5f, Func<float, float>? customCurve = null)
+    public Interpolator(Type type, float strength = 0.5f, FloatCurve? customCurve = null)
     {
         this.type = type;
         this.strength = strength;
@@ -43,7 +45,7 @@ public partial struct Interpolator
     /// <summary>The shaped value of <paramref name="t"/>. A custom type without a curve is a configuration
     /// fault and throws.</summary>
     public readonly float this[float t] => type == Type.CustomCurve
-        ? (customCurve ?? throw new InvalidOperationException("A custom-curve interpolator has no curve."))(t)
+        ? (customCurve ?? throw new InvalidOperationException("A custom-curve interpolator has no curve.")).Evaluate(t)
         : Evaluate(type, t, strength);
 
     /// <summary>The table curve of <paramref name="type"/> (not <see cref="Type.CustomCurve"/>) at <paramref name="t"/>.</summary>

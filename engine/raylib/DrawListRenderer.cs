@@ -1,0 +1,283 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Turns the engine's draw list into pixels: camera passes into their render targets, then the screen's passes
+/// (world cameras, then the interface) into the virtual screen texture. Geometry is transformed on the CPU and
+/// sent as triangles, so any node transform works for shapes, textures and text alike.
+/// </summary>
+internal sealed class DrawListRenderer : IDisposable
+{
+    readonly string _assets;
+    readonly Log _log;
+    readonly Dictionary<string, FontAtlas> _fonts = new(StringComparer.Ordinal);
+    readonly TextureCache _textures = new();
+    readonly TargetCache _targets = new();
+    readonly ShaderCache _shaders;
+    readonly List<Vector2> _triangles = [];
+    readonly List<LaidGlyph> _glyphs = [];
+    readonly Func<double> _time;
+
+    // Maps target pixels (y up) to device pixels of the pass being drawn (y down).
+    float _scale = 1, _height;
+
+    public DrawListRenderer(string assetsFolder, Log log, Func<double> time)
+    {
+        _assets = assetsFolder;
+        _log = log;
+        _time = time;
+        _shaders = new ShaderCache(Path.Combine(assetsFolder, "shaders"), log);
+    }
+
+    public const int FontBaseSize = 64;
+
+    /// <summary>Loads a font now (start-up checks the default one so a missing file stops the game at once).</summary>
+    public FontAtlas Font(FontFace face)
+    {
+        if (_fonts.TryGetValue(face.File, out var atlas)) return atlas;
+        atlas = new FontAtlas(Path.Combine(_assets, face.File), FontBaseSize);
+        atlas.Update();
+        _fonts[face.File] = atlas;
+        return atlas;
+    }
+
+    public void Render(DrawList list, RenderTexture2D screen, float screenScale)
+    {
+        PrepareFonts(list);
+        foreach (ref readonly var pass in list.Passes)
+        {
+            if (pass.Target == null) continue;
+            var rt = _targets.Get(pass.Target);
+            RL.BeginTextureMode(rt);
+            if (pass.ClearTarget) RL.ClearBackground(ToColor(pass.ClearColor));
+            DrawPass(list, pass, pass.Height, 1f);
+            RL.EndTextureMode();
+            pass.Target.HasContent = true;
+            if (pass.Target.ReadBackRequested) _targets.ReadBack(pass.Target, rt);
+        }
+        RL.BeginTextureMode(screen);
+        RL.ClearBackground(new Color(0, 0, 0, 255));
+        foreach (ref readonly var pass in list.Passes)
+        {
+            if (pass.Target != null) continue;
+            if (pass.ClearTarget) RL.ClearBackground(ToColor(pass.ClearColor));
+            DrawPass(list, pass, pass.Height, screenScale);
+        }
+        RL.EndTextureMode();
+    }
+
+    void PrepareFonts(DrawList list)
+    {
+        foreach (ref readonly var item in list.Items)
+            if (item.Kind == DrawItemKind.Text && item.Text is { } text)
+                Font(text.Font).Codepoints.Collect(text.Text, text.Runs);
+        foreach (var atlas in _fonts.Values) atlas.Update();
+    }
+
+    void DrawPass(DrawList list, in DrawPass pass, int height, float scale)
+    {
+        _scale = scale;
+        _height = height;
+        foreach (ref readonly var item in list.ItemsOf(pass))
+        {
+            try { DrawItem(list, item); }
+            catch (Exception e) when (e is not AssetMissingException) { _log.Exception(e); }
+        }
+    }
+
+    Vector2 ToDevice(Vector2 p) => new(p.X * _scale, (_height - p.Y) * _scale);
+
+    void DrawItem(DrawList list, in DrawItem item)
+    {
+        bool shaded = BeginMaterial(item);
+        switch (item.Kind)
+        {
+            case DrawItemKind.Shape: DrawShape(item); break;
+            case DrawItemKind.Polygon: DrawPolygon(list, item); break;
+            case DrawItemKind.Trail: DrawTrail(list, item); break;
+            case DrawItemKind.Text: DrawText(item); break;
+        }
+        if (shaded) RL.EndShaderMode();
+    }
+
+    bool BeginMaterial(in DrawItem item)
+    {
+        if (item.Material?.ShaderName is not { } name || !_shaders.TryGet(name, out var shader)) return false;
+        RL.BeginShaderMode(shader);
+        foreach (var (key, value) in item.Material.Floats)
+        {
+            int loc = _shaders.Location(shader, key);
+            if (loc >= 0) RL.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);
+        }
+        int l = _shaders.Location(shader, "_Color");
+        if (l >= 0) RL.SetShaderValue(shader, l, item.Material.Color.ToVector4(), ShaderUniformDataType.Vec4);
+        l = _shaders.Location(shader, "_Time");
+        if (l >= 0) RL.SetShaderValue(shader, l, (float)_time(), ShaderUniformDataType.Float);
+        l = _shaders.Location(shader, "_Size");
+        if (l >= 0)
+        {
+            var size = new Vector2(new Vector2(item.Transform.M11, item.Transform.M12).Length() * item.Local.Width,
+                                   new Vector2(item.Transform.M21, item.Transform.M22).Length() * item.Local.Height) * _scale;
+            RL.SetShaderValue(shader, l, size, ShaderUniformDataType.Vec2);
+        }
+        return true;
+    }
+
+    Color Tint(in DrawItem item) => ToColor(item.Material is { } m ? item.Color * m.Color : item.Color);
+
+    void DrawShape(in DrawItem item)
+    {
+        var sprite = item.Sprite ?? SpriteSource.WhiteRectangle;
+        _triangles.Clear();
+        float ppu = new Vector2(item.Transform.M11, item.Transform.M12).Length() * _scale;
+        if (sprite.Shape == ShapeKind.Texture)
+        {
+            ShapeMesher.Mesh(ShapeKind.Rectangle, 0, 0, item.Local, ppu, _triangles);
+            var tex = _textures.Get(sprite.Texture!);
+            EmitTextured(item, tex.Id, RegionUv(sprite, tex), Tint(item));
+            return;
+        }
+        ShapeMesher.Mesh(sprite.Shape, sprite.CornerRadius, sprite.OutlineWidth, item.Local, ppu, _triangles);
+        uint texId = item.Material?.Texture is { } mt ? _textures.Get(mt).Id : Rlgl.GetTextureIdDefault();
+        EmitTextured(item, texId, new Rect(0, 0, 1, 1), Tint(item), localUv: true);
+    }
+
+    static Rect RegionUv(SpriteSource sprite, Texture2D tex)
+    {
+        var r = sprite.Region;
+        return new Rect(r.X / tex.Width, r.Y / tex.Height, r.Width / tex.Width, r.Height / tex.Height);
+    }
+
+    /// <summary>Sends <see cref="_triangles"/> (local units) with texture coordinates taken from each point's place in the item.</summary>
+    void EmitTextured(in DrawItem item, uint texture, Rect region, Color color, bool localUv = false)
+    {
+        var local = item.Local;
+        var uv = item.Uv;
+        Rlgl.CheckRenderBatchLimit(_triangles.Count);
+        BeginTriangles(texture);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        foreach (var p in _triangles)
+        {
+            // Position within the drawn part (0..1, y up), then within the whole sprite by the item's uv.
+            float fx = local.Width > 0 ? (p.X - local.X) / local.Width : 0, fy = local.Height > 0 ? (p.Y - local.Y) / local.Height : 0;
+            float u = uv.X + fx * uv.Width, v = uv.Y + fy * uv.Height;
+            if (localUv) Rlgl.TexCoord2f(u, 1 - v);
+            else Rlgl.TexCoord2f(region.X + u * region.Width, region.Y + (1 - v) * region.Height);
+            var d = ToDevice(Vector2.Transform(p, item.Transform));
+            Rlgl.Vertex2f(d.X, d.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // rlgl resets a draw call's texture when its mode changes and opens new calls in quad mode, so the texture is
+    // set on both sides of the mode switch to land on a triangle call with this texture.
+    static void BeginTriangles(uint texture)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
+    }
+
+    void DrawPolygon(DrawList list, in DrawItem item)
+    {
+        var points = list.PolygonPoints.Slice(item.First, item.Count);
+        _triangles.Clear();
+        for (int i = 1; i + 1 < points.Length; i++) { _triangles.Add(points[0]); _triangles.Add(points[i]); _triangles.Add(points[i + 1]); }
+        var sprite = item.Sprite ?? SpriteSource.WhiteRectangle;
+        if (sprite.Shape == ShapeKind.Texture)
+        {
+            var tex = _textures.Get(sprite.Texture!);
+            EmitTextured(item, tex.Id, RegionUv(sprite, tex), Tint(item));
+        }
+        else EmitTextured(item, Rlgl.GetTextureIdDefault(), new Rect(0, 0, 1, 1), Tint(item), localUv: true);
+    }
+
+    void DrawTrail(DrawList list, in DrawItem item)
+    {
+        var v = list.TrailVertices.Slice(item.First, item.Count);
+        Rlgl.CheckRenderBatchLimit(v.Length * 6);
+        BeginTriangles(Rlgl.GetTextureIdDefault());
+        for (int i = 0; i + 1 < v.Length; i++)
+        {
+            var (a, b) = (v[i], v[i + 1]);
+            Vertex(a.Left, a.Color, 0, 0); Vertex(a.Right, a.Color, 0, 1); Vertex(b.Right, b.Color, 1, 1);
+            Vertex(a.Left, a.Color, 0, 0); Vertex(b.Right, b.Color, 1, 1); Vertex(b.Left, b.Color, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 p, Rgba c, float u, float w)
+        {
+            var col = ToColor(c);
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            Rlgl.TexCoord2f(u, w);
+            var d = ToDevice(p);
+            Rlgl.Vertex2f(d.X, d.Y);
+        }
+    }
+
+    void DrawText(in DrawItem item)
+    {
+        var text = item.Text!;
+        var atlas = Font(text.Font);
+        var local = item.Local;
+        TextLayout.Layout(text.Text, text.Runs, text.Sprites, atlas, text.FontSize, text.LineSpacing, local.Width, local.Height,
+            text.Alignment, text.WordWrap, _glyphs);
+        float k = text.FontSize / atlas.BaseSize;
+        float lineHeight = text.FontSize * text.LineSpacing;
+        float lead = (lineHeight - text.FontSize) / 2;
+        var font = atlas.Font;
+        Rlgl.CheckRenderBatchLimit(_glyphs.Count * 6);
+        BeginTriangles(font.Texture.Id);
+        foreach (var g in _glyphs)
+        {
+            if (g.Sprite != null || g.Codepoint == ' ' || g.Codepoint < 0) continue;
+            if (!atlas.TryGlyph(g.Codepoint, out int index)) continue;
+            var (src, offset) = atlas.Glyph(index);
+            // A run's own colour replaces the element's; the element's alpha (with its faders) still applies.
+            var color = g.Color is { } c ? c.WithAlpha(c.A * item.Color.A) : item.Color;
+            var col = ToColor(color);
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            // Box coordinates: x right, y down from the box's top-left.
+            float x0 = g.Position.X + offset.X * k, y0 = g.Position.Y + lead + offset.Y * k;
+            float x1 = x0 + src.Width * k, y1 = y0 + src.Height * k;
+            float u0 = src.X / font.Texture.Width, v0 = src.Y / font.Texture.Height;
+            float u1 = (src.X + src.Width) / font.Texture.Width, v1 = (src.Y + src.Height) / font.Texture.Height;
+            GlyphVertex(local, item.Transform, x0, y0, u0, v0); GlyphVertex(local, item.Transform, x0, y1, u0, v1); GlyphVertex(local, item.Transform, x1, y1, u1, v1);
+            GlyphVertex(local, item.Transform, x0, y0, u0, v0); GlyphVertex(local, item.Transform, x1, y1, u1, v1); GlyphVertex(local, item.Transform, x1, y0, u1, v0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        // Inline sprites, as squares of the font size on their line.
+        foreach (var g in _glyphs)
+        {
+            if (g.Sprite == null) continue;
+            var rect = new Rect(local.XMin + g.Position.X, local.YMax - g.Position.Y - lead - text.FontSize, text.FontSize, text.FontSize);
+            var spriteItem = item with { Kind = DrawItemKind.Shape, Local = rect, Sprite = g.Sprite, Uv = new Rect(0, 0, 1, 1), Color = Rgba.White.WithAlpha(item.Color.A) };
+            DrawShape(spriteItem);
+        }
+    }
+
+    void GlyphVertex(Rect local, in Matrix3x2 transform, float bx, float by, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        var d = ToDevice(Vector2.Transform(new Vector2(local.XMin + bx, local.YMax - by), transform));
+        Rlgl.Vertex2f(d.X, d.Y);
+    }
+
+    public static Color ToColor(Rgba c) => new(Rgba.ToByte(c.R), Rgba.ToByte(c.G), Rgba.ToByte(c.B), Rgba.ToByte(c.A));
+
+    public void Dispose()
+    {
+        foreach (var f in _fonts.Values) f.Dispose();
+        _fonts.Clear();
+        _textures.Dispose();
+        _targets.Dispose();
+        _shaders.Dispose();
+    }
+}

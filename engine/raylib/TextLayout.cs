@@ -1,0 +1,118 @@
+using System.Numerics;
+using System.Text;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// Lays out a text element's runs in a box: lines break at '\n' and, with wrapping, before a word that does not fit
+/// (a space ends a word; each CJK character is a word of its own). Lines are then aligned in the box.
+/// Inline sprites are as wide and high as the font size.
+/// </summary>
+public static class TextLayout
+{
+    public static void Layout(string text, IReadOnlyList<TextRun> runs, SpriteSet? sprites, IGlyphMetrics metrics,
+        float fontSize, float lineSpacing, float boxWidth, float boxHeight, TextAlign align, bool wrap, List<LaidGlyph> output)
+    {
+        output.Clear();
+        float lineHeight = fontSize * lineSpacing;
+        float x = 0;
+        int line = 0;
+        int lineStart = 0;       // first glyph of the current line in output
+        int wordStart = 0;       // first glyph of the current word
+        float wordX = 0;
+        var lineWidths = new List<float>();
+
+        void NewLine()
+        {
+            lineWidths.Add(LineWidth(output, lineStart));
+            line++;
+            x = 0;
+            lineStart = output.Count;
+            wordStart = output.Count;
+            wordX = 0;
+        }
+
+        foreach (var run in runs)
+        {
+            if (run.Kind == TextRunKind.Sprite)
+            {
+                var sprite = sprites?.Get(run);
+                Place(-1, sprite, fontSize, null);
+                wordStart = output.Count;
+                wordX = x;
+                continue;
+            }
+            int end = run.Start + run.Length;
+            for (int i = run.Start; i < end;)
+            {
+                if (Rune.DecodeFromUtf16(text.AsSpan(i, end - i), out var rune, out int used) != System.Buffers.OperationStatus.Done)
+                {
+                    rune = Rune.ReplacementChar;
+                    used = 1;
+                }
+                i += used;
+                int cp = rune.Value;
+                if (cp == '\n') { NewLine(); continue; }
+                if (cp == '\r') continue;
+                float advance = metrics.Advance(cp) * fontSize;
+                bool breaksAlone = IsCjk(cp);
+                if (breaksAlone) { wordStart = output.Count; wordX = x; }
+                Place(cp, null, advance, run.Color);
+                if (cp == ' ' || breaksAlone) { wordStart = output.Count; wordX = x; }
+            }
+        }
+        lineWidths.Add(LineWidth(output, lineStart));
+
+        // Vertical and horizontal alignment per line.
+        float total = lineWidths.Count * lineHeight;
+        float top = (boxHeight - total) * align.Vertical();
+        int li = 0;
+        float currentLineY = -1;
+        for (int g = 0; g < output.Count; g++)
+        {
+            var glyph = output[g];
+            if (glyph.Position.Y != currentLineY) { currentLineY = glyph.Position.Y; li = (int)MathF.Round(glyph.Position.Y / MathF.Max(lineHeight, 1e-6f)); }
+            float offset = (boxWidth - lineWidths[Math.Min(li, lineWidths.Count - 1)]) * align.Horizontal();
+            output[g] = glyph with { Position = glyph.Position + new Vector2(offset, top) };
+        }
+
+        void Place(int cp, SpriteSource? sprite, float advance, Rgba? color)
+        {
+            if (wrap && x + advance > boxWidth && x > 0 && cp != ' ')
+            {
+                if (wordStart > lineStart)
+                {
+                    // Move the unfinished word down to a new line.
+                    var word = output.GetRange(wordStart, output.Count - wordStart);
+                    output.RemoveRange(wordStart, output.Count - wordStart);
+                    float shift = wordX;
+                    NewLine();
+                    foreach (var w in word)
+                    {
+                        output.Add(w with { Position = new Vector2(w.Position.X - shift, line * lineHeight) });
+                        x = w.Position.X - shift + w.Advance;
+                    }
+                }
+                else NewLine();
+            }
+            output.Add(new LaidGlyph(cp, sprite, new Vector2(x, line * lineHeight), advance, color));
+            x += advance;
+        }
+    }
+
+    static float LineWidth(List<LaidGlyph> glyphs, int start)
+    {
+        float w = 0;
+        for (int i = start; i < glyphs.Count; i++)
+        {
+            if (glyphs[i].Codepoint == ' ' && i == glyphs.Count - 1) continue; // a trailing space does not count
+            w = MathF.Max(w, glyphs[i].Position.X + glyphs[i].Advance);
+        }
+        return w;
+    }
+
+    /// <summary>Characters that wrap one by one: CJK ideographs, kana, Hangul, and full-width forms and punctuation.</summary>
+    public static bool IsCjk(int cp) =>
+        cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF
+           or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x3FFFF;
+}

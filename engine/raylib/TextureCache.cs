@@ -1,0 +1,46 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EnginePixelFormat = Engine.PixelFormat;
+
+namespace Engine.Raylib;
+
+/// <summary>Device copies of in-memory textures, uploaded again when a texture's version changes.</summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    readonly Dictionary<PixelTexture, (Texture2D Texture, int Version, int Width, int Height)> _cache = [];
+
+    public Texture2D Get(PixelTexture texture)
+    {
+        if (_cache.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Texture;
+        var pixels = texture.RawData;
+        if (entry.Texture.Id != 0 && entry.Width == texture.Width && entry.Height == texture.Height && texture.Format == EnginePixelFormat.Rgba32)
+        {
+            fixed (byte* p = pixels) RL.UpdateTexture(entry.Texture, p);
+        }
+        else
+        {
+            if (entry.Texture.Id != 0) RL.UnloadTexture(entry.Texture);
+            fixed (byte* p = pixels)
+            {
+                var image = new Image
+                {
+                    Data = p,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = texture.Format == EnginePixelFormat.Rgb24 ? Raylib_cs.PixelFormat.UncompressedR8G8B8 : Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+                };
+                entry.Texture = RL.LoadTextureFromImage(image);
+            }
+        }
+        RL.SetTextureFilter(entry.Texture, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+        _cache[texture] = (entry.Texture, texture.Version, texture.Width, texture.Height);
+        return entry.Texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _cache.Values) RL.UnloadTexture(e.Texture);
+        _cache.Clear();
+    }
+}
