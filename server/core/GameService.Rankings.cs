@@ -71,16 +71,17 @@ public sealed partial class GameService
 
     private async Task<RankingPage> PageAsync(BoardKey board, IReadOnlyList<RankedEntry> entries, IReadOnlyList<string> keys, CancellationToken ct)
     {
-        var users = entries.Count == 0
-            ? new Dictionary<string, StoredUser>()
-            : await _store.GetUsersAsync(entries.Select(e => e.UserId).ToArray(), ct).ConfigureAwait(false);
+        IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> users = keys.Count == 0 || entries.Count == 0
+            ? new Dictionary<string, IReadOnlyDictionary<string, string>>()
+            : await _store.GetPublicFieldsAsync(entries.Select(e => e.UserId).ToArray(), ct).ConfigureAwait(false);
         var rankings = new List<Ranking>(entries.Count);
         foreach (var e in entries)
         {
-            var profile = users.TryGetValue(e.UserId, out var user)
-                ? ToProfile(user, keys)
-                : new UserProfile(e.UserId, default, new Dictionary<string, string>());
-            rankings.Add(new Ranking(e.Rank, e.Value, profile));
+            var shown = new Dictionary<string, string>(keys.Count, StringComparer.Ordinal);
+            if (users.TryGetValue(e.UserId, out var fields))
+                foreach (var key in keys)
+                    if (fields.TryGetValue(key, out var v)) shown[key] = v;
+            rankings.Add(new Ranking(e.Rank, e.Value, new UserProfile(e.UserId, default, shown)));
         }
         return new RankingPage(board.Statistic, board.Version, rankings);
     }

@@ -24,13 +24,14 @@ public sealed partial class GameService
         var token = SecretTokens.NewToken();
         await _store.AddSessionAsync(new StoredSession(SecretTokens.Hash(token), user.Id, now, now), ct).ConfigureAwait(false);
         await PurgeIdleSessionsAsync(now, ct).ConfigureAwait(false);
-        return new LoginResult(token, ToProfile(user, null), created, Options.SessionIdleTimeout);
+        return new LoginResult(token, ToProfile(user), created, Options.SessionIdleTimeout);
     }
 
     /// <summary>Ends the session at once.</summary>
     public async Task LogoutAsync(string? sessionToken, CancellationToken ct = default)
     {
         var session = await AuthenticateAsync(sessionToken, ct).ConfigureAwait(false);
+        _sessionCache.Forget(session.TokenHash);
         await _store.DeleteSessionAsync(session.TokenHash, ct).ConfigureAwait(false);
     }
 
@@ -46,18 +47,27 @@ public sealed partial class GameService
             throw new ServiceException(ServiceErrorKind.Unauthorized, "invalid_session", "The session is not valid: log in again.");
 
         var hash = SecretTokens.Hash(sessionToken);
-        var session = await _store.FindSessionAsync(hash, ct).ConfigureAwait(false)
-            ?? throw new ServiceException(ServiceErrorKind.Unauthorized, "invalid_session", "The session is not valid: log in again.");
-
         var now = _clock.GetUtcNow();
+        var session = _sessionCache.Find(hash, now);
+        if (session is null)
+        {
+            session = await _store.FindSessionAsync(hash, ct).ConfigureAwait(false)
+                ?? throw new ServiceException(ServiceErrorKind.Unauthorized, "invalid_session", "The session is not valid: log in again.");
+            _sessionCache.Keep(session, now);
+        }
+
         var idle = now - session.LastUsedAt;
         if (idle > Options.SessionIdleTimeout)
         {
+            _sessionCache.Forget(hash);
             await _store.DeleteSessionAsync(hash, ct).ConfigureAwait(false);
             throw new ServiceException(ServiceErrorKind.Unauthorized, "session_expired", "The session has expired: log in again.");
         }
         if (idle >= _touchInterval)
+        {
             await _store.TouchSessionAsync(hash, now, ct).ConfigureAwait(false);
+            _sessionCache.Touched(hash, now);
+        }
         return session;
     }
 

@@ -9,7 +9,7 @@ public sealed partial class GameService
     {
         var session = await AuthenticateAsync(sessionToken, ct).ConfigureAwait(false);
         var user = await _store.GetUserAsync(session.UserId, ct).ConfigureAwait(false) ?? throw UserGone();
-        return ToProfile(user, null);
+        return ToProfile(user);
     }
 
     /// <summary>
@@ -36,7 +36,7 @@ public sealed partial class GameService
                 throw ServiceException.Bad("too_many_fields", $"A user has at most {Options.MaxCustomFields} fields.");
             return next;
         }, ct).ConfigureAwait(false) ?? throw UserGone();
-        return ToProfile(user, null);
+        return ToProfile(user);
     }
 
     private void CheckField(string key, string? value)
@@ -63,15 +63,8 @@ public sealed partial class GameService
             throw ServiceException.Bad("forbidden_nickname", "The nickname contains a forbidden word.");
     }
 
-    /// <summary>The user as shown: all fields to its owner (<paramref name="keys"/> null), else only the selected public ones.</summary>
-    private static UserProfile ToProfile(StoredUser user, IReadOnlyList<string>? keys)
-    {
-        if (keys is null) return new UserProfile(user.Id, user.CreatedAt, user.Fields);
-        var shown = new Dictionary<string, string>(keys.Count, StringComparer.Ordinal);
-        foreach (var key in keys)
-            if (user.Fields.TryGetValue(key, out var v)) shown[key] = v;
-        return new UserProfile(user.Id, user.CreatedAt, shown);
-    }
+    /// <summary>The user as its owner sees it: every field.</summary>
+    private static UserProfile ToProfile(StoredUser user) => new(user.Id, user.CreatedAt, user.Fields);
 
     // A session outliving its user is a storage fault, not the caller's.
     private static ServiceException UserGone() =>

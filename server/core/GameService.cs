@@ -16,6 +16,7 @@ public sealed partial class GameService
     private readonly StatisticPeriods _periods;
     private readonly Dictionary<string, StatisticDefinition> _statistics;
     private readonly TimeSpan _touchInterval;
+    private readonly SessionCache _sessionCache;
     private long _nextSessionPurgeTicks;
 
     /// <param name="store">Where everything is kept; initialise it before use (<see cref="InitializeAsync"/>).</param>
@@ -33,6 +34,7 @@ public sealed partial class GameService
         _statistics = Options.Statistics.ToDictionary(s => s.Name, StringComparer.Ordinal);
         // Recording every use would turn each read into a write; a session's idle time only needs this precision.
         _touchInterval = TimeSpan.FromTicks(Math.Min(TimeSpan.FromMinutes(1).Ticks, Options.SessionIdleTimeout.Ticks / 100));
+        _sessionCache = new SessionCache(TimeSpan.FromTicks(Math.Min(Options.SessionCacheTime.Ticks, Options.SessionIdleTimeout.Ticks / 10)));
     }
 
     public ServiceOptions Options { get; }

@@ -6,7 +6,7 @@ namespace Vornix.Server;
 public sealed partial class ServiceOptions
 {
     /// <summary>Fields every other player may read with a ranking.</summary>
-    public static readonly IReadOnlyList<string> PublicFields = ["username", "nickname"];
+    public static IReadOnlyList<string> PublicFields => Storage.PublicFields.Names;
 
     /// <summary>The statistics the service keeps; submissions to any other name are refused.</summary>
     public List<StatisticDefinition> Statistics { get; set; } = [];
@@ -19,6 +19,12 @@ public sealed partial class ServiceOptions
 
     /// <summary>A session unused for this long is no longer accepted.</summary>
     public TimeSpan SessionIdleTimeout { get; set; } = TimeSpan.FromDays(7);
+
+    /// <summary>
+    /// How long an instance trusts a session it has looked up before asking the store again. A logout
+    /// on one instance reaches the others within this time. Zero looks every request up.
+    /// </summary>
+    public TimeSpan SessionCacheTime { get; set; } = TimeSpan.FromSeconds(5);
 
     public int MaxRankingLimit { get; set; } = 100;
     public int MaxCustomFields { get; set; } = 16;
@@ -57,6 +63,7 @@ public sealed partial class ServiceOptions
             throw new InvalidOperationException($"TimeZone: '{TimeZone}' is not a known time zone.", e);
         }
         if (SessionIdleTimeout <= TimeSpan.Zero) throw new InvalidOperationException("SessionIdleTimeout must be positive.");
+        if (SessionCacheTime < TimeSpan.Zero) throw new InvalidOperationException("SessionCacheTime cannot be negative.");
         if (MaxRankingLimit < 1) throw new InvalidOperationException("MaxRankingLimit must be at least 1.");
         if (NicknameMinLength < 1 || NicknameMaxLength < NicknameMinLength) throw new InvalidOperationException("NicknameMinLength/NicknameMaxLength are out of order.");
     }

@@ -55,6 +55,7 @@ public sealed partial class PostgresRedisGameStore
             }
             await tx.CommitAsync(ct).ConfigureAwait(false);
         }
+        await PublishProfilesAsync(users).ConfigureAwait(false);
         await DropIndexAsync(board).ConfigureAwait(false);
     }
 }

@@ -33,22 +33,6 @@ public sealed partial class PostgresRedisGameStore
         return await r.ReadAsync(ct).ConfigureAwait(false) ? ReadUser(r) : null;
     }
 
-    public async Task<IReadOnlyDictionary<string, StoredUser>> GetUsersAsync(IReadOnlyCollection<string> userIds, CancellationToken ct = default)
-    {
-        var found = new Dictionary<string, StoredUser>(userIds.Count, StringComparer.Ordinal);
-        if (userIds.Count == 0) return found;
-        await using var c = await _db.OpenConnectionAsync(ct).ConfigureAwait(false);
-        await using var cmd = Command(c, $"SELECT id, created_ticks, fields::text FROM {_s}.users WHERE id = ANY(@ids)");
-        cmd.Parameters.AddWithValue("ids", userIds.ToArray());
-        await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
-        while (await r.ReadAsync(ct).ConfigureAwait(false))
-        {
-            var user = ReadUser(r);
-            found[user.Id] = user;
-        }
-        return found;
-    }
-
     public async Task<StoredUser?> UpdateUserFieldsAsync(string userId, Func<IReadOnlyDictionary<string, string>, Dictionary<string, string>> change, CancellationToken ct = default)
     {
         await using var c = await _db.OpenConnectionAsync(ct).ConfigureAwait(false);
@@ -69,6 +53,7 @@ public sealed partial class PostgresRedisGameStore
             await update.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
         await tx.CommitAsync(ct).ConfigureAwait(false);
+        await Index.HashSetAsync(ProfilesKey, userId, FieldsJson.Write(PublicFields.Of(next))).ConfigureAwait(false);
         return current with { Fields = next };
     }
 

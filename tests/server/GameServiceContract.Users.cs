@@ -63,4 +63,18 @@ public abstract partial class GameServiceContract
         await RefusedAsync(() => f.Service.UpdateUserFieldsAsync(p.Token, tooMany), ServiceErrorKind.BadRequest, "too_many_fields");
         Assert.Equal(before.Fields, (await f.Service.GetCurrentUserAsync(p.Token)).Fields);
     }
+
+    [SkippableFact]
+    public async Task Rankings_show_a_renamed_player_under_the_new_name()
+    {
+        var f = await CreateAsync();
+        var p = await f.LoginAsync(nickname: "OldName");
+        await f.SubmitAsync(p, "Endless_Day", 5);
+        Assert.Equal(["OldName"], await f.TopNicknamesAsync(p, "Endless_Day"));
+        await f.Service.UpdateUserFieldsAsync(p.Token, new Dictionary<string, string?> { ["nickname"] = "NewName" });
+        Assert.Equal(["NewName"], await f.TopNicknamesAsync(p, "Endless_Day"));
+        await f.Service.UpdateUserFieldsAsync(p.Token, new Dictionary<string, string?> { ["nickname"] = null });
+        var page = await f.Service.GetTopAsync(p.Token, "Endless_Day", -1, 0, 1, ["nickname", "username"]);
+        Assert.Equal(["username"], page.Rankings[0].User.Fields.Keys);
+    }
 }

@@ -101,16 +101,20 @@ public sealed partial class SceneObject
         bool now = !_destroyed && _activeSelf && parentActive;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        if (now)
+        // Snapshots: a callback may add components or children.
+        using (var components = PooledSnapshot<Component>.Of(_components))
         {
-            // Snapshot: a callback may add components or children.
-            foreach (var c in _components.ToArray()) ActivateComponent(c);
+            if (now)
+            {
+                foreach (var c in components.Items) ActivateComponent(c);
+            }
+            else
+            {
+                foreach (var c in components.Items) { RefreshComponent(c); Engine.Routines.StopAll(c); }
+            }
         }
-        else
-        {
-            foreach (var c in _components.ToArray()) { RefreshComponent(c); Engine.Routines.StopAll(c); }
-        }
-        foreach (var child in Node.ChildrenSnapshot()) child.SceneObject.RefreshActive();
+        using var children = PooledSnapshot<SceneNode>.Of(Node.Children);
+        foreach (var child in children.Items) child.SceneObject.RefreshActive();
     }
 
     void ActivateComponent(Component c)

@@ -8,9 +8,9 @@ namespace Engine;
 
 /// <summary>
 /// JSON of an object's fields: one JSON object whose members are the public instance fields of its class by
-/// name (properties and fields marked non-serialised are left out), nested objects, lists and arrays likewise.
+/// name, and private fields marked <see cref="SerializedAttribute"/> (properties and fields marked non-serialised are left out), nested objects, lists and arrays likewise.
 /// </summary>
-public static class JsonFields
+public static partial class JsonFields
 {
     static readonly JsonSerializerOptions Compact = Options(indented: false);
     static readonly JsonSerializerOptions Pretty = Options(indented: true);
@@ -55,5 +55,6 @@ public static class JsonFields
             if (member is not FieldInfo field || field.IsDefined(typeof(NonSerializedAttribute), inherit: false))
                 info.Properties.RemoveAt(i);
         }
+        AddMarkedPrivateFields(info);
     }
 }

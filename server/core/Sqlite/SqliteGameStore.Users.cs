@@ -27,9 +27,9 @@ public sealed partial class SqliteGameStore
         return await r.ReadAsync(ct).ConfigureAwait(false) ? ReadUser(r) : null;
     }
 
-    public async Task<IReadOnlyDictionary<string, StoredUser>> GetUsersAsync(IReadOnlyCollection<string> userIds, CancellationToken ct = default)
+    public async Task<IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>>> GetPublicFieldsAsync(IReadOnlyCollection<string> userIds, CancellationToken ct = default)
     {
-        var found = new Dictionary<string, StoredUser>(userIds.Count, StringComparer.Ordinal);
+        var found = new Dictionary<string, IReadOnlyDictionary<string, string>>(userIds.Count, StringComparer.Ordinal);
         if (userIds.Count == 0) return found;
         await using var c = await OpenAsync(ct).ConfigureAwait(false);
         await using var cmd = c.CreateCommand();
@@ -45,7 +45,7 @@ public sealed partial class SqliteGameStore
         while (await r.ReadAsync(ct).ConfigureAwait(false))
         {
             var user = ReadUser(r);
-            found[user.Id] = user;
+            found[user.Id] = PublicFields.Of(user.Fields);
         }
         return found;
     }

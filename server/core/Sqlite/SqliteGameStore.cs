@@ -13,6 +13,7 @@ public sealed partial class SqliteGameStore : IGameStore
 {
     private readonly string _connectionString;
     private readonly SemaphoreSlim _writeLock = new(1, 1);
+    private SqliteConnection? _writer; // all writes of this process go through this one connection, under _writeLock
 
     public SqliteGameStore(string databasePath)
     {
@@ -25,6 +26,7 @@ public sealed partial class SqliteGameStore : IGameStore
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = true,
             DefaultTimeout = 30,
+            ForeignKeys = true,
         }.ToString();
         DatabasePath = full;
     }
@@ -62,11 +64,19 @@ public sealed partial class SqliteGameStore : IGameStore
             """, ct).ConfigureAwait(false);
     }
 
-    public ValueTask DisposeAsync()
+    public async ValueTask DisposeAsync()
     {
-        _writeLock.Dispose();
+        await _writeLock.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            if (_writer is not null) await _writer.DisposeAsync().ConfigureAwait(false);
+            _writer = null;
+        }
+        finally
+        {
+            _writeLock.Release();
+        }
         SqliteConnection.ClearAllPools();
-        return ValueTask.CompletedTask;
     }
 
     private async Task<SqliteConnection> OpenAsync(CancellationToken ct)
@@ -75,7 +85,6 @@ public sealed partial class SqliteGameStore : IGameStore
         try
         {
             await c.OpenAsync(ct).ConfigureAwait(false);
-            await ExecAsync(c, "PRAGMA foreign_keys=ON; PRAGMA synchronous=NORMAL;", ct).ConfigureAwait(false);
             return c;
         }
         catch
@@ -107,7 +116,14 @@ public sealed partial class SqliteGameStore : IGameStore
         await _writeLock.WaitAsync(ct).ConfigureAwait(false);
         try
         {
-            await using var c = await OpenAsync(ct).ConfigureAwait(false);
+            if (_writer is null)
+            {
+                var opened = await OpenAsync(ct).ConfigureAwait(false);
+                // With the write-ahead log, NORMAL still survives a crash of the process; only power loss may drop the last commits.
+                await ExecAsync(opened, "PRAGMA synchronous=NORMAL;", ct).ConfigureAwait(false);
+                _writer = opened;
+            }
+            var c = _writer;
             await using var tx = c.BeginTransaction(deferred: false);
             var result = await work(c, tx).ConfigureAwait(false);
             await tx.CommitAsync(ct).ConfigureAwait(false);

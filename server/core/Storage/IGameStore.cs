@@ -17,8 +17,8 @@ public interface IGameStore : IAsyncDisposable
 
     Task<StoredUser?> GetUserAsync(string userId, CancellationToken ct = default);
 
-    /// <summary>The users that exist among <paramref name="userIds"/>, by id.</summary>
-    Task<IReadOnlyDictionary<string, StoredUser>> GetUsersAsync(IReadOnlyCollection<string> userIds, CancellationToken ct = default);
+    /// <summary>The public fields (<see cref="PublicFields"/>) of the users that exist among <paramref name="userIds"/>, by id.</summary>
+    Task<IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>>> GetPublicFieldsAsync(IReadOnlyCollection<string> userIds, CancellationToken ct = default);
 
     /// <summary>
     /// Replaces the user's fields with <paramref name="change"/>(current fields) atomically; an exception

@@ -8,7 +8,7 @@ sealed class AgentFixture : IDisposable
 {
     static readonly OnlineSettings Settings = new("vornix-desktop", "test-token", "", 10);
 
-    public AgentFixture(string? dataFolder = null)
+    public AgentFixture(string? dataFolder = null, string serverUrl = "")
     {
         // The test thread is the main thread; the runner's own context would take continuations elsewhere.
         SynchronizationContext.SetSynchronizationContext(null);
@@ -16,9 +16,9 @@ sealed class AgentFixture : IDisposable
         OwnsFolder = dataFolder is null;
         Host = new HeadlessHost(new EngineOptions { DataDirectory = DataFolder });
         string words = Path.Combine(AppContext.BaseDirectory, "assets", "forbidden-words.txt");
-        Agent = OnlineAgent.Create(Host.Engine, Settings, words, options =>
+        Agent = OnlineAgent.Create(Host.Engine, Settings with { ServerUrl = serverUrl, RequestTimeoutSeconds = 2 }, words, options =>
         {
-            Channel = new CountingChannel(EmbeddedChannel.Open(options));
+            Channel = new CountingChannel(options.IsEmbedded ? EmbeddedChannel.Open(options) : new HttpChannel(options));
             return new OnlineClient(options, Channel);
         });
     }

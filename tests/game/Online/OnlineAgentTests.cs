@@ -192,6 +192,28 @@ public sealed class OnlineAgentTests
     }
 
     [Fact]
+    public void WithTheServerDownTheLoginFailsIntoTheLogAndFramesKeepRunning()
+    {
+        int port;
+        using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        }
+        using var f = new AgentFixture(serverUrl: $"http://127.0.0.1:{port}/");
+        bool called = false;
+        f.Agent.AutoLogin(() => called = true);
+        int frames = 0;
+        f.RunUntil(() => { frames++; return f.Lines(LogLevel.Error).Any(); });
+
+        Assert.StartsWith("Guest Login failed:", Assert.Single(f.Lines(LogLevel.Error)));
+        Assert.False(called);
+        Assert.Null(f.Agent.user);
+        Assert.True(frames > 1); // the frames went on while the login was failing
+        Assert.Null(f.Await(f.Agent.GetLeaderBoardResult("Normal_Day", aroundUser: false, 10)));
+    }
+
+    [Fact]
     public void AFailedSubmissionIsReportedAsAnUnhandledErrorAndTheGameGoesOn()
     {
         using var f = new AgentFixture();

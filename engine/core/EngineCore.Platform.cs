@@ -1,0 +1,31 @@
+namespace Engine;
+
+public sealed partial class EngineCore
+{
+    EnginePaths? _paths;
+    PreferenceStore? _preferences;
+    ScreenInfo? _screen;
+
+    /// <summary>Where data and preferences are kept.</summary>
+    public EnginePaths Paths => _paths ??= new EnginePaths(Options);
+
+    /// <summary>The player's settings; changes are written at the end of the frame.</summary>
+    public PreferenceStore Preferences
+    {
+        get
+        {
+            if (_preferences == null)
+            {
+                _preferences = new PreferenceStore(Paths.PreferencesFile, Log);
+                AddSystem(FramePhase.EndOfFrame, _preferences.FlushAtEndOfFrame);
+            }
+            return _preferences;
+        }
+    }
+
+    /// <summary>Screen size and safe area, as the host reports them.</summary>
+    public ScreenInfo Screen => _screen ??= new ScreenInfo(Options);
+
+    /// <summary>What the process runs on.</summary>
+    public PlatformKind Platform => HostPlatform.Current;
+}
