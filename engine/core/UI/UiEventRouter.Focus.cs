@@ -36,8 +36,10 @@ public sealed partial class UiEventRouter
         if (ReferenceEquals(receiver, _textFocus)) return;
         var old = _textFocus;
         _textFocus = receiver;
-        if (old != null) Send(() => old.OnTextFocusChanged(false));
-        if (receiver != null) Send(() => receiver.OnTextFocusChanged(true));
+        try { old?.OnTextFocusChanged(false); }
+        catch (Exception e) { _engine.Log.Exception(e); }
+        try { receiver?.OnTextFocusChanged(true); }
+        catch (Exception e) { _engine.Log.Exception(e); }
     }
 
     internal void AddDefaultButton(Button button)
@@ -63,12 +65,17 @@ public sealed partial class UiEventRouter
                 Send(button.Click);
             return;
         }
-        if (devices.Text.Text.Length > 0) Send(() => text.OnTextTyped(devices.Text.Text));
-        foreach (var key in EditKeys)
+        // No lambdas here: a closure over these locals would be allocated every frame.
+        try
         {
-            if (!devices.Keyboard.WasPressed(key)) continue;
-            if (!ReferenceEquals(TextFocus, text)) break;
-            Send(() => text.OnEditKey(key));
+            if (devices.Text.Text.Length > 0) text.OnTextTyped(devices.Text.Text);
+            foreach (var key in EditKeys)
+            {
+                if (!devices.Keyboard.WasPressed(key)) continue;
+                if (!ReferenceEquals(TextFocus, text)) break;
+                text.OnEditKey(key);
+            }
         }
+        catch (Exception e) { _engine.Log.Exception(e); }
     }
 }
