@@ -66,6 +66,18 @@ public sealed class InputAction
         return this;
     }
 
+    /// <summary>Takes a binding off; a gesture it was driving is canceled.</summary>
+    public bool RemoveBinding(InputBinding binding)
+    {
+        int i = _bindings.IndexOf(binding);
+        if (i < 0) return false;
+        if (Kind == InputActionKind.Gesture && IsInProgress && _owner == i) Cancel();
+        else if (_owner > i) _owner--;
+        _bindings.RemoveAt(i);
+        binding.Reset();
+        return true;
+    }
+
     public void Enable()
     {
         if (Enabled) return;
