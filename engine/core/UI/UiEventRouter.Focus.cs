@@ -12,7 +12,8 @@ public sealed partial class UiEventRouter
     Button? _focusedButton;
     ITextEntryReceiver? _textFocus;
 
-    /// <summary>The button that Enter or Space confirms: the one focused last, else the default button enabled last.</summary>
+    /// <summary>The button that Enter or Space confirms (when nothing covers it): the one focused last, else the
+    /// default button enabled last.</summary>
     public Button? FocusedButton
     {
         get
@@ -42,6 +43,15 @@ public sealed partial class UiEventRouter
         catch (Exception e) { _engine.Log.Exception(e); }
     }
 
+    /// <summary>True when a pointer at the button's centre would reach it, so the keyboard cannot confirm a
+    /// button hidden behind a window that blocks input.</summary>
+    bool IsUncovered(Button button)
+    {
+        if (button.SceneObject.Rect is not RectNode rect) return true;
+        var hit = HitTest(rect.ScreenRect.Center);
+        return hit != null && hit.Node.IsChildOf(button.Node);
+    }
+
     internal void AddDefaultButton(Button button)
     {
         _defaultButtons.Remove(button);
@@ -61,7 +71,7 @@ public sealed partial class UiEventRouter
         {
             if (_textFocus != null) FocusText(null);
             var k = devices.Keyboard;
-            if ((k.WasPressed(Key.Enter) || k.WasPressed(Key.Space)) && FocusedButton is Button button)
+            if ((k.WasPressed(Key.Enter) || k.WasPressed(Key.Space)) && FocusedButton is Button button && IsUncovered(button))
                 Send(button.Click);
             return;
         }

@@ -30,12 +30,13 @@ public sealed partial class UiEventRouter
     /// <summary>Distance in virtual-screen units a pressed pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 8f;
 
-    /// <summary>True while some pointer is pressed on an object (the game can ignore board swipes then).</summary>
-    public bool AnyPointerPressed
+    /// <summary>True while some pointer that was pressed on an interface hit area is held. To tell whether a
+    /// swipe began on the interface, hit-test its start position: <c>HitTest(position) != null</c>.</summary>
+    public bool AnyPointerPressedOnInterface
     {
         get
         {
-            foreach (var p in _pointers.Values) if (p.Pressed) return true;
+            foreach (var p in _pointers.Values) if (p.Pressed && p.PressedObject != null) return true;
             return false;
         }
     }
