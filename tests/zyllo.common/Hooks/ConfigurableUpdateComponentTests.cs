@@ -43,4 +43,24 @@ public class ConfigurableUpdateComponentTests
         counter.SceneObject.Destroy();
         Assert.Equal(endBefore, EngineUtils.GetUpdateCount(UpdateMode.EndOfFrame));
     }
+
+    [Fact]
+    public void A_component_of_an_engine_that_is_gone_unhooks_itself_instead_of_stepping()
+    {
+        Counter stale;
+        int before;
+        using (var old = new EngineFixture())
+        {
+            before = EngineUtils.GetUpdateCount(UpdateMode.Frame);
+            stale = new SceneObject("stale").AddComponent<Counter>();
+            old.Host.RunFrames(1);
+        }
+        Assert.Equal(1, stale.steps);
+
+        using var fixture = new EngineFixture();
+        fixture.Host.RunFrames(2);
+
+        Assert.Equal(1, stale.steps);
+        Assert.Equal(before, EngineUtils.GetUpdateCount(UpdateMode.Frame));
+    }
 }
