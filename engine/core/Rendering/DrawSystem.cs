@@ -13,7 +13,7 @@ public sealed class DrawSystem
     readonly List<UiEntry> _ui = [];
     readonly List<ViewCamera> _cameras = [];
     readonly List<ViewCamera> _sortedCameras = [];
-    static readonly WorldOrder s_worldOrder = new();
+    static readonly Comparison<WorldEntry> s_worldComparison = new WorldOrder().Compare;
 
     internal DrawSystem(EngineCore engine)
     {
@@ -61,7 +61,8 @@ public sealed class DrawSystem
 
         var clock = _engine.Clock;
         for (int i = 0; i < _world.Count; i++) _world[i].Visual.BeforeDraw(clock);
-        _world.Sort(s_worldOrder);
+        // Sorting the span with a cached comparison allocates nothing (List.Sort with a comparer wraps it in a new delegate).
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_world).Sort(s_worldComparison);
 
         _sortedCameras.Clear();
         // Insertion sort: stable, so cameras of equal depth keep the order they were enabled in.
