@@ -6,6 +6,7 @@ public static class Program
     // Benchmarks by name; add one line per benchmark.
     static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["engine"] = Engine.EngineBench.Run,
         ["input"] = Input.InputBench.Run,
         ["match"] = Match.MatchBench.Run,
         ["save"] = Save.SaveBench.Run,

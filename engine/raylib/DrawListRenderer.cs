@@ -47,6 +47,9 @@ internal sealed class DrawListRenderer : IDisposable
     public void Render(DrawList list, RenderTexture2D screen, float screenScale)
     {
         PrepareFonts(list);
+        // Geometry comes in either winding (fills sweep both ways, trails turn), so nothing is culled.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         foreach (ref readonly var pass in list.Passes)
         {
             if (pass.Target == null) continue;
@@ -67,6 +70,7 @@ internal sealed class DrawListRenderer : IDisposable
             DrawPass(list, pass, pass.Height, screenScale);
         }
         RL.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
     }
 
     void PrepareFonts(DrawList list)

@@ -9,11 +9,14 @@ namespace Engine;
 public sealed class DrawSystem
 {
     readonly EngineCore _engine;
-    readonly List<WorldEntry> _world = [];
+    readonly List<WorldEntry> _world = [], _sortScratch = [];
+    readonly List<int> _orders = [];
+    const int MaxBucketOrders = 8;
     readonly List<UiEntry> _ui = [];
     readonly List<ViewCamera> _cameras = [];
     readonly List<ViewCamera> _sortedCameras = [];
-    static readonly Comparison<WorldEntry> s_worldComparison = new WorldOrder().Compare;
+    // A cached delegate: sorting with an IComparer makes a new delegate on every call.
+    static readonly Comparison<WorldEntry> s_worldOrder = static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
 
     internal DrawSystem(EngineCore engine)
     {
@@ -61,8 +64,7 @@ public sealed class DrawSystem
 
         var clock = _engine.Clock;
         for (int i = 0; i < _world.Count; i++) _world[i].Visual.BeforeDraw(clock);
-        // Sorting the span with a cached comparison allocates nothing (List.Sort with a comparer wraps it in a new delegate).
-        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_world).Sort(s_worldComparison);
+        SortWorld();
 
         _sortedCameras.Clear();
         // Insertion sort: stable, so cameras of equal depth keep the order they were enabled in.
@@ -103,6 +105,31 @@ public sealed class DrawSystem
         list.EndPass(null, null, false, Rgba.Clear, ScreenWidth, ScreenHeight);
     }
 
+    // Entries arrive in hierarchy order, so a stable pass per distinct sorting order is the whole sort; scenes use
+    // a handful of orders, and that is several times faster than a comparison sort. Many orders fall back to one.
+    void SortWorld()
+    {
+        _orders.Clear();
+        for (int i = 0; i < _world.Count; i++)
+        {
+            int order = _world[i].Order;
+            int j = _orders.BinarySearch(order);
+            if (j >= 0) continue;
+            if (_orders.Count == MaxBucketOrders) { _world.Sort(s_worldOrder); return; }
+            _orders.Insert(~j, order);
+        }
+        if (_orders.Count <= 1) return;
+        _sortScratch.Clear();
+        for (int k = 0; k < _orders.Count; k++)
+        {
+            int order = _orders[k];
+            for (int i = 0; i < _world.Count; i++)
+                if (_world[i].Order == order) _sortScratch.Add(_world[i]);
+        }
+        _world.Clear();
+        _world.AddRange(_sortScratch);
+    }
+
     void Walk(IReadOnlyList<SceneObject> objects, float alpha, ref int index)
     {
         for (int i = 0; i < objects.Count; i++) Visit(objects[i], alpha, ref index);
@@ -128,9 +155,4 @@ public sealed class DrawSystem
 
     readonly record struct WorldEntry(Visual Visual, int Order, int Index);
     readonly record struct UiEntry(RectGraphic Graphic, float Alpha);
-
-    sealed class WorldOrder : IComparer<WorldEntry>
-    {
-        public int Compare(WorldEntry a, WorldEntry b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
-    }
 }

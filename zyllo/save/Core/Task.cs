@@ -17,7 +17,7 @@ public abstract partial class Task : QueuedTask<Task>
     /// <summary>The system that made the task; its backend reads its settings from it.</summary>
     internal SaveSystem? owner { get; set; }
 
-    protected void SetError(string errorMessage)
+    protected internal void SetError(string errorMessage)
     {
         this.errorMessage = errorMessage;
         ok = false;
