@@ -27,6 +27,7 @@ public static partial class MatchComposer
         text.FontSize = 54;
         text.Alignment = TextAlign.Middle;
         text.PointerTarget = false;
+        text.RichText = false; // plain numbers: nothing to parse each time the text changes
         var effect = obj.AddComponent<ScoreEffect>();
         effect._text = text;
         effect._duration = 0.8f;
