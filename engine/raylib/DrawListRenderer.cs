@@ -18,7 +18,7 @@ internal sealed class DrawListRenderer : IDisposable
     readonly TargetCache _targets = new();
     readonly ShaderCache _shaders;
     readonly List<Vector2> _triangles = [];
-    readonly List<LaidGlyph> _glyphs = [];
+    readonly TextLayoutCache _layouts = new();
     readonly Func<double> _time;
 
     // Maps target pixels (y up) to device pixels of the pass being drawn (y down).
@@ -71,6 +71,7 @@ internal sealed class DrawListRenderer : IDisposable
         }
         RL.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
+        _layouts.EndFrame();
     }
 
     void PrepareFonts(DrawList list)
@@ -229,15 +230,14 @@ internal sealed class DrawListRenderer : IDisposable
         var text = item.Text!;
         var atlas = Font(text.Font);
         var local = item.Local;
-        TextLayout.Layout(text.Text, text.Runs, text.Sprites, atlas, text.FontSize, text.LineSpacing, local.Width, local.Height,
-            text.Alignment, text.WordWrap, _glyphs);
+        var glyphs = _layouts.Get(text, atlas, local);
         float k = text.FontSize / atlas.BaseSize;
         float lineHeight = text.FontSize * text.LineSpacing;
         float lead = (lineHeight - text.FontSize) / 2;
         var font = atlas.Font;
-        Rlgl.CheckRenderBatchLimit(_glyphs.Count * 6);
+        Rlgl.CheckRenderBatchLimit(glyphs.Count * 6);
         BeginTriangles(font.Texture.Id);
-        foreach (var g in _glyphs)
+        foreach (var g in glyphs)
         {
             if (g.Sprite != null || g.Codepoint == ' ' || g.Codepoint < 0) continue;
             if (!atlas.TryGlyph(g.Codepoint, out int index)) continue;
@@ -258,7 +258,7 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.SetTexture(0);
 
         // Inline sprites, as squares of the font size on their line.
-        foreach (var g in _glyphs)
+        foreach (var g in glyphs)
         {
             if (g.Sprite == null) continue;
             var rect = new Rect(local.XMin + g.Position.X, local.YMax - g.Position.Y - lead - text.FontSize, text.FontSize, text.FontSize);

@@ -199,4 +199,25 @@ public class ModeTests
         Assert.Equal(1, f.PiecesOnGrid());
         Assert.Equal(1, f.audio.Count("sound overtime"));
     }
+
+    [Fact]
+    public void A_board_on_which_no_block_of_the_bag_fits_loses_the_turn_without_a_reborn()
+    {
+        using var f = new MatchFixture([MatchFixture.Shape("full", 3, 3, 511)]);
+        f.record.rebornTimes = 3;
+        var b = f.battle;
+        f.Start(GameMode.Normal);
+        // A piece under the centre in every arm: a 3 x 3 block can enter none of them.
+        foreach (var arm in new[] { b.leftArea, b.rightArea, b.upArea, b.downArea }) f.Put(arm, 1, 2);
+        b.StartMoveToDown();                       // the block in play is crushed where it stands
+        f.RunUntilState(b.gameoverState);
+        Assert.Null(b.block);
+        Assert.Equal(0, f.ui.rebornWindows);
+        Assert.Equal(1, f.ui.resultWindows);
+        Assert.Equal(1, f.audio.Count("sound dead"));
+        Assert.Equal(3000, b.score);
+        Assert.False(b.centerArea.ContainsAnyCell());
+        Assert.DoesNotContain(b.cells.Cast<Battle.CellInfo>(), i => i.preCellTag);
+        Assert.False(f.moveInput.Enabled);
+    }
 }

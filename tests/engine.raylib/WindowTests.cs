@@ -1,0 +1,52 @@
+using System.Numerics;
+using Engine.Raylib;
+
+namespace Engine.Raylib.Tests;
+
+/// <summary>Runs the real window when a display is there (e.g. under xvfb-run); CI's window check covers the rest.</summary>
+public class WindowTests
+{
+    [SkippableFact]
+    public void A_few_frames_draw_into_a_render_target_read_back_and_a_screenshot_and_then_the_window_closes()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
+        var shot = Path.Combine(Path.GetTempPath(), $"vornix-window-{Guid.NewGuid():N}.png");
+        using var engine = new EngineCore();
+        var logged = new List<string>();
+        engine.Log.AddSink(e => logged.Add(e.Message));
+        var target = new RenderTarget(64, 32) { ReadBackRequested = true };
+        engine.Scenes.Load("window", _ =>
+        {
+            var off = new SceneObject("off-screen").AddComponent<ViewCamera>();
+            off.Node.LocalPosition = new Vector3(0, 0, -10);
+            off.Target = target;
+            off.Background = Rgba.Blue;
+            off.IsMain = false;
+            var red = new SceneObject("red").AddComponent<SpriteVisual>();
+            red.Color = Rgba.Red;
+            red.Size = new Vector2(2, 2);
+        });
+        try
+        {
+            using (var window = new WindowHost(engine, new WindowHostOptions { MaxFrames = 3, ScreenshotPath = shot, Silent = true }))
+                window.Run();
+            Assert.True(target.HasContent);
+            var pixels = Assert.IsType<PixelTexture>(target.Contents);
+            Assert.Equal((64, 32), (pixels.Width, pixels.Height));
+            Assert.Equal(Rgba.Red, pixels.GetPixel(32, 16));
+            Assert.Equal(Rgba.Blue, pixels.GetPixel(1, 1));
+            Assert.True(new FileInfo(shot).Length > 0);
+            Assert.Contains(logged, l => l.StartsWith("Window closed after 3 frames", StringComparison.Ordinal));
+        }
+        finally { File.Delete(shot); }
+    }
+
+    [Fact]
+    public void A_missing_font_stops_the_host_before_a_window_opens_and_names_the_file()
+    {
+        using var engine = new EngineCore();
+        var folder = Path.Combine(Path.GetTempPath(), $"vornix-no-assets-{Guid.NewGuid():N}");
+        var e = Assert.Throws<AssetMissingException>(() => new WindowHost(engine, new WindowHostOptions { AssetsFolder = folder }));
+        Assert.Contains(Path.Combine(folder, "fonts", "WenQuanYiMicroHei.ttf"), e.Message);
+    }
+}
