@@ -14,6 +14,7 @@ public sealed partial class WindowHost : IDisposable
 {
     // The virtual screen is drawn at twice the shown size and filtered down, which smooths shape edges.
     const int Supersample = 2;
+    const int MaxScreenTexture = 4096;
 
     readonly WindowHostOptions _options;
     readonly DrawListRenderer _renderer;
@@ -56,6 +57,7 @@ public sealed partial class WindowHost : IDisposable
         int refresh = RL.GetMonitorRefreshRate(monitor);
         if (refresh > 0) Engine.Clock.RefreshRate = refresh;
         _renderer.Font(FontFace.Default);
+        Engine.Drawing.ImmediateRenderer = _renderer;
         OpenAudio();
         Engine.Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, render {RL.GetRenderWidth()}x{RL.GetRenderHeight()}, refresh {Engine.Clock.RefreshRate} Hz.");
     }
@@ -111,7 +113,8 @@ public sealed partial class WindowHost : IDisposable
     {
         int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
         var box = Letterbox.Fit(rw, rh, Engine.Options.VirtualWidth, Engine.Options.VirtualHeight);
-        float scale = MathF.Max(box.Scale, 0.25f) * Supersample;
+        // Supersampled, but not past what every graphics device takes as a texture size.
+        float scale = MathF.Min(MathF.Max(box.Scale, 0.25f) * Supersample, MaxScreenTexture / (float)Engine.Options.VirtualHeight);
         EnsureScreen((int)MathF.Round(Engine.Options.VirtualWidth * scale), (int)MathF.Round(Engine.Options.VirtualHeight * scale));
         _renderer.Render(Engine.Drawing.List, _screen, _screen.Texture.Width / (float)Engine.Options.VirtualWidth);
 
@@ -158,6 +161,7 @@ public sealed partial class WindowHost : IDisposable
         if (!_open) return;
         _open = false;
         CloseAudio();
+        Engine.Drawing.ImmediateRenderer = null;
         _renderer.Dispose();
         if (_screen.Id != 0) RL.UnloadRenderTexture(_screen);
         RL.CloseWindow();

@@ -6,7 +6,7 @@ namespace Engine;
 /// lowest <see cref="ViewCamera.Depth"/> first, gets a pass of the world's visuals sorted by sorting order (hierarchy
 /// order among equals); one interface pass follows. The host renders <see cref="List"/> after the step.
 /// </summary>
-public sealed class DrawSystem
+public sealed partial class DrawSystem
 {
     readonly EngineCore _engine;
     readonly List<WorldEntry> _world = [], _sortScratch = [];
@@ -55,16 +55,7 @@ public sealed class DrawSystem
         var list = List;
         list.Clear();
         list.Frame = _engine.Clock.FrameCount;
-        _world.Clear();
-        _ui.Clear();
-        int index = 0;
-        var scenes = _engine.Scenes;
-        for (int s = 0; s < scenes.Count; s++) Walk(scenes.GetAt(s).RootObjects, 1f, ref index);
-        Walk(scenes.Kept.RootObjects, 1f, ref index);
-
-        var clock = _engine.Clock;
-        for (int i = 0; i < _world.Count; i++) _world[i].Visual.BeforeDraw(clock);
-        SortWorld();
+        Gather(beforeDraw: true);
 
         _sortedCameras.Clear();
         // Insertion sort: stable, so cameras of equal depth keep the order they were enabled in.
@@ -82,15 +73,8 @@ public sealed class DrawSystem
             try { CameraRendering?.Invoke(camera); }
             catch (Exception e) { _engine.Log.Exception(e); }
             int w = camera.PixelWidth, h = camera.PixelHeight;
-            var view = new CameraView(camera, w, h);
             list.BeginPass();
-            for (int i = 0; i < _world.Count; i++)
-            {
-                var v = _world[i].Visual;
-                if (!v.IsActiveAndEnabled) continue;
-                try { v.Emit(list, view); }
-                catch (Exception e) { _engine.Log.Exception(e); }
-            }
+            EmitWorld(list, new CameraView(camera, w, h));
             list.EndPass(camera, camera.Target, camera.ClearToBackground, camera.Background, w, h);
         }
 
@@ -103,6 +87,34 @@ public sealed class DrawSystem
             catch (Exception e) { _engine.Log.Exception(e); }
         }
         list.EndPass(null, null, false, Rgba.Clear, ScreenWidth, ScreenHeight);
+    }
+
+    /// <summary>Walks the scenes into the world and interface lists, world sorted for drawing.</summary>
+    void Gather(bool beforeDraw)
+    {
+        _world.Clear();
+        _ui.Clear();
+        int index = 0;
+        var scenes = _engine.Scenes;
+        for (int s = 0; s < scenes.Count; s++) Walk(scenes.GetAt(s).RootObjects, 1f, ref index);
+        Walk(scenes.Kept.RootObjects, 1f, ref index);
+        if (beforeDraw)
+        {
+            var clock = _engine.Clock;
+            for (int i = 0; i < _world.Count; i++) _world[i].Visual.BeforeDraw(clock);
+        }
+        SortWorld();
+    }
+
+    void EmitWorld(DrawList list, in CameraView view)
+    {
+        for (int i = 0; i < _world.Count; i++)
+        {
+            var v = _world[i].Visual;
+            if (!v.IsActiveAndEnabled) continue;
+            try { v.Emit(list, view); }
+            catch (Exception e) { _engine.Log.Exception(e); }
+        }
     }
 
     // Entries arrive in hierarchy order, so a stable pass per distinct sorting order is the whole sort; scenes use

@@ -179,4 +179,43 @@ public class DrawListTests
         host.RunFrames(1);
         Assert.Equal(1, trail.PointCount); // no streak from where it was before it was switched off
     }
+
+    sealed class FakeRenderer : IImmediateRenderer
+    {
+        public List<DrawPass> Passes = [];
+        public int Items;
+
+        public void Render(DrawList list)
+        {
+            foreach (var p in list.Passes)
+            {
+                Passes.Add(p);
+                Items += p.Count;
+                var pixels = new PixelTexture(p.Width, p.Height);
+                pixels.Fill(Rgba.Green);
+                p.Target!.Contents = pixels;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_capture_draws_one_camera_now_into_its_own_target_and_gives_rgb_pixels()
+    {
+        var (host, cam) = Scene();
+        using var _h = host;
+        cam.Background = Rgba.Blue;
+        Sprite("s", 0);
+        var headless = host.Engine.Drawing.Capture(cam, 4, 2);
+        Assert.Equal((PixelFormat.Rgb24, 4, 2), (headless.Format, headless.Width, headless.Height));
+        Assert.Equal(Rgba.Blue, headless.GetPixel(3, 1)); // no device: the background
+
+        var renderer = new FakeRenderer();
+        host.Engine.Drawing.ImmediateRenderer = renderer;
+        var picture = host.Engine.Drawing.Capture(cam, 8, 6);
+        var pass = Assert.Single(renderer.Passes);
+        Assert.Equal((8, 6, true), (pass.Width, pass.Height, pass.ClearTarget));
+        Assert.Equal(1, renderer.Items);
+        Assert.Equal(Rgba.Green, picture.GetPixel(7, 5));
+        Assert.Null(cam.Target); // the camera's own target is left alone
+    }
 }
