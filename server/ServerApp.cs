@@ -76,6 +76,7 @@ public static class ServerApp
             Redis = settings.Redis,
             Schema = settings.PostgresSchema,
             KeyPrefix = settings.RedisKeyPrefix,
+            IndexIdleLifetime = settings.RedisIndexIdleLifetime,
         }),
         _ => throw new InvalidOperationException($"Vornix:Storage '{settings.Storage}' is unknown; use 'sqlite' or 'postgres'."),
     };

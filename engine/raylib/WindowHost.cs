@@ -57,6 +57,7 @@ public sealed partial class WindowHost : IDisposable
         int refresh = RL.GetMonitorRefreshRate(monitor);
         if (refresh > 0) Engine.Clock.RefreshRate = refresh;
         _renderer.Font(FontFace.Default);
+        Engine.Drawing.ImmediateRenderer = _renderer;
         OpenAudio();
         Engine.Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, render {RL.GetRenderWidth()}x{RL.GetRenderHeight()}, refresh {Engine.Clock.RefreshRate} Hz.");
     }
@@ -160,6 +161,7 @@ public sealed partial class WindowHost : IDisposable
         if (!_open) return;
         _open = false;
         CloseAudio();
+        Engine.Drawing.ImmediateRenderer = null;
         _renderer.Dispose();
         if (_screen.Id != 0) RL.UnloadRenderTexture(_screen);
         RL.CloseWindow();
