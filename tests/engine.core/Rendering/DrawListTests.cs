@@ -50,13 +50,19 @@ public class DrawListTests
         new SceneObject("label", back.Node, rect: true).AddComponent<RectText>().Text = "hi";
         new SceneObject("front", canvas.Node, rect: true).AddComponent<RectImage>();
 
+        var overlay = new SceneObject("overlay canvas", rect: true);
+        overlay.AddComponent<UiLayer>().Order = 5;
+        new SceneObject("popup", overlay.Node, rect: true).AddComponent<RectImage>();
+        var late = new SceneObject("late canvas", rect: true);
+        new SceneObject("late", late.Node, rect: true).AddComponent<RectImage>();
+
         host.RunFrames(1);
 
         var list = host.Engine.Drawing.List;
         Assert.Equal(2, list.Passes.Length);
         Assert.Equal(["a-child", "b", "a", "c"], Names(list, list.Passes[0]));
         Assert.True(list.Passes[1].IsInterface);
-        Assert.Equal(["back", "label", "front"], Names(list, list.Passes[1]));
+        Assert.Equal(["back", "label", "front", "late", "popup"], Names(list, list.Passes[1])); // a higher layer on top
     }
 
     [Fact]
