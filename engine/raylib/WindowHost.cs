@@ -29,6 +29,11 @@ public sealed partial class WindowHost : IDisposable
         // Required assets are checked before any window opens, so a broken install fails with the file's name.
         var fontPath = Path.Combine(_options.AssetsFolder, FontFace.Default.File);
         if (!File.Exists(fontPath)) throw new AssetMissingException(fontPath, "font");
+        foreach (var asset in _options.RequiredAssets)
+        {
+            var path = Path.Combine(_options.AssetsFolder, asset);
+            if (!File.Exists(path)) throw new AssetMissingException(path, "asset");
+        }
         _renderer = new DrawListRenderer(_options.AssetsFolder, engine.Log, () => engine.Clock.Time);
     }
 

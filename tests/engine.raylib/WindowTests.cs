@@ -66,5 +66,9 @@ public class WindowTests
         var folder = Path.Combine(Path.GetTempPath(), $"vornix-no-assets-{Guid.NewGuid():N}");
         var e = Assert.Throws<AssetMissingException>(() => new WindowHost(engine, new WindowHostOptions { AssetsFolder = folder }));
         Assert.Contains(Path.Combine(folder, "fonts", "WenQuanYiMicroHei.ttf"), e.Message);
+
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var missing = Assert.Throws<AssetMissingException>(() => new WindowHost(engine, new WindowHostOptions { AssetsFolder = assets, RequiredAssets = ["shaders/none.fs"] }));
+        Assert.Equal($"Missing asset: {Path.Combine(assets, "shaders", "none.fs")}", missing.Message);
     }
 }
