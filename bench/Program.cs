@@ -8,6 +8,7 @@ public static class Program
     {
         ["engine"] = Engine.EngineBench.Run,
         ["input"] = Input.InputBench.Run,
+        ["match"] = Match.MatchBench.Run,
         ["save"] = Save.SaveBench.Run,
         ["tween"] = Tween.TweenBench.Run,
         ["zyllo"] = Zyllo.ZylloBench.Run,

@@ -14,6 +14,7 @@ public sealed partial class WindowHost : IDisposable
 {
     // The virtual screen is drawn at twice the shown size and filtered down, which smooths shape edges.
     const int Supersample = 2;
+    const int MaxScreenTexture = 4096;
 
     readonly WindowHostOptions _options;
     readonly DrawListRenderer _renderer;
@@ -28,6 +29,11 @@ public sealed partial class WindowHost : IDisposable
         // Required assets are checked before any window opens, so a broken install fails with the file's name.
         var fontPath = Path.Combine(_options.AssetsFolder, FontFace.Default.File);
         if (!File.Exists(fontPath)) throw new AssetMissingException(fontPath, "font");
+        foreach (var asset in _options.RequiredAssets)
+        {
+            var path = Path.Combine(_options.AssetsFolder, asset);
+            if (!File.Exists(path)) throw new AssetMissingException(path, "asset");
+        }
         _renderer = new DrawListRenderer(_options.AssetsFolder, engine.Log, () => engine.Clock.Time);
     }
 
@@ -56,6 +62,7 @@ public sealed partial class WindowHost : IDisposable
         int refresh = RL.GetMonitorRefreshRate(monitor);
         if (refresh > 0) Engine.Clock.RefreshRate = refresh;
         _renderer.Font(FontFace.Default);
+        Engine.Drawing.ImmediateRenderer = _renderer;
         OpenAudio();
         Engine.Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, render {RL.GetRenderWidth()}x{RL.GetRenderHeight()}, refresh {Engine.Clock.RefreshRate} Hz.");
     }
@@ -94,6 +101,7 @@ public sealed partial class WindowHost : IDisposable
         {
             Present(late); // closed by the player or by the game: the picture of the end
         }
+        Engine.Preferences.Save(); // changes of the last frame, written before the process ends
         Engine.Log.Info($"Window closed after {FramesRun} frames.");
     }
 
@@ -110,7 +118,8 @@ public sealed partial class WindowHost : IDisposable
     {
         int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
         var box = Letterbox.Fit(rw, rh, Engine.Options.VirtualWidth, Engine.Options.VirtualHeight);
-        float scale = MathF.Max(box.Scale, 0.25f) * Supersample;
+        // Supersampled, but not past what every graphics device takes as a texture size.
+        float scale = MathF.Min(MathF.Max(box.Scale, 0.25f) * Supersample, MaxScreenTexture / (float)Engine.Options.VirtualHeight);
         EnsureScreen((int)MathF.Round(Engine.Options.VirtualWidth * scale), (int)MathF.Round(Engine.Options.VirtualHeight * scale));
         _renderer.Render(Engine.Drawing.List, _screen, _screen.Texture.Width / (float)Engine.Options.VirtualWidth);
 
@@ -157,6 +166,7 @@ public sealed partial class WindowHost : IDisposable
         if (!_open) return;
         _open = false;
         CloseAudio();
+        Engine.Drawing.ImmediateRenderer = null;
         _renderer.Dispose();
         if (_screen.Id != 0) RL.UnloadRenderTexture(_screen);
         RL.CloseWindow();

@@ -58,17 +58,4 @@ public sealed partial class Battle
         Axis.NegativeY => _down,
         _ => throw new ArgumentOutOfRangeException(nameof(axis), axis, "A push goes along one of the four planar directions."),
     };
-
-    public IEnumerator<Wait?> MoveTo(Axis axis)
-    {
-        var area = AreaOf(axis);
-        area.FallDown(area.center);
-        // A push that leaves part of the block in the centre without a full row to rescue it loses the turn.
-        _audio?.PlaySound(!area.CanCrush() && _center.ContainsAnyCell() ? _deadSound : _fallSound);
-        var fall = CellFallAnimation(area, true);
-        while (fall.MoveNext()) yield return fall.Current;
-        area.CrushEnd();
-        var flow = CrushFlow(area);
-        while (flow.MoveNext()) yield return flow.Current;
-    }
 }
