@@ -6,6 +6,7 @@ public static class Program
     // Benchmarks by name; add one line per benchmark.
     static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["input"] = Input.InputBench.Run,
         ["save"] = Save.SaveBench.Run,
         ["tween"] = Tween.TweenBench.Run,
         ["zyllo"] = Zyllo.ZylloBench.Run,

@@ -7,7 +7,7 @@ namespace Vornix.Bench.Tween;
 
 /// <summary>
 /// One tween player with 32 animations of the kernel kinds (positions, scales, rotations, rectangle values,
-/// flags), ping-ponging for ever. Reports bytes allocated per step and animations sampled per second,
+/// flags, one material property), ping-ponging for ever. Reports bytes allocated per step and animations sampled per second,
 /// through the whole headless frame and through the player's sampling alone.
 /// </summary>
 public static class TweenBench
@@ -57,8 +57,17 @@ public static class TweenBench
             var node = new SceneObject($"n{i}", root.Node).Node;
             var rect = new SceneObject($"r{i}", canvas, rect: true).Rect!;
             TweenAnimation animation;
-            switch (i % 8)
+            switch (i == Animations - 1 ? -1 : i % 8)
             {
+                case -1:
+                {
+                    var sprite = node.SceneObject.AddComponent<SpriteVisual>();
+                    sprite.Material = new DrawMaterial("glow");
+                    var a = player.AddAnimation<TweenMaterialProperty>();
+                    a.target = sprite; a.to = new Vector4(1); a.SetProperty("strength", TweenMaterialProperty.Type.Float);
+                    animation = a;
+                    break;
+                }
                 case 0: { var a = player.AddAnimation<TweenPosition>(); a.target = node; a.to = new Vector3(i, 1, 0); a.toggle = AxisToggle3.All; animation = a; break; }
                 case 1: { var a = player.AddAnimation<TweenPosition>(); a.target = node; a.space = Space.World; a.to = new Vector3(0, i, 0); a.toggle = new AxisToggle3(false, true, false); animation = a; break; }
                 case 2: { var a = player.AddAnimation<TweenLocalScale>(); a.target = node; a.from = Vector3.One; a.to = new Vector3(2); a.toggle = AxisToggle3.All; animation = a; break; }

@@ -21,7 +21,8 @@ namespace Engine;
 public sealed partial class EngineCore : IDisposable
 {
     readonly List<Component> _frameList = [], _lateList = [], _fixedList = [];
-    readonly List<Component> _pendingJoin = [], _pendingStart = [], _leaving = [];
+    readonly List<Component> _pendingJoin = [], _leaving = [];
+    List<Component> _pendingStart = [], _starting = [];
     readonly List<Action>[] _systems = [.. Enumerable.Range(0, 5).Select(_ => new List<Action>())];
     static EngineCore? s_current;
 
@@ -155,14 +156,17 @@ public sealed partial class EngineCore : IDisposable
             }
             _pendingJoin.Clear();
             if (_pendingStart.Count == 0) break;
-            var starting = _pendingStart.ToArray();
-            _pendingStart.Clear();
-            foreach (var c in starting)
+            // Swap buffers: starts queued by these OnStarted calls run in the next round of this loop.
+            (_starting, _pendingStart) = (_pendingStart, _starting);
+            for (int i = 0; i < _starting.Count; i++)
             {
+                var c = _starting[i];
+                c._startQueued = false;
                 if (c._started || !c._isLive) continue;
                 c._started = true;
                 Invoke(c, static x => x.OnStarted());
             }
+            _starting.Clear();
         }
     }
 
@@ -170,7 +174,11 @@ public sealed partial class EngineCore : IDisposable
 
     internal void Register(Component c)
     {
-        if (!c._started) _pendingStart.Add(c);
+        if (!c._started && !c._startQueued)
+        {
+            c._startQueued = true;
+            _pendingStart.Add(c);
+        }
         switch (c._listMark)
         {
             case ListMarkNone:

@@ -64,6 +64,10 @@ public sealed partial class WindowHost : IDisposable
     public void Run()
     {
         Open();
+        // A terminate or interrupt signal ends the loop like closing the window does; the request is posted so
+        // the main thread takes it at the start of the next frame.
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
+        using var interrupt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, OnSignal);
         int appliedFps = -1;
         while (!RL.WindowShouldClose() && !Engine.QuitRequested)
         {
@@ -90,6 +94,13 @@ public sealed partial class WindowHost : IDisposable
         {
             Present(late); // closed by the player or by the game: the picture of the end
         }
+        Engine.Log.Info($"Window closed after {FramesRun} frames.");
+    }
+
+    void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        context.Cancel = true;
+        Engine.MainThread.Post(Engine.RequestQuit);
     }
 
     /// <summary>Saves a PNG of the window after the next frame is drawn.</summary>

@@ -12,21 +12,26 @@ public sealed partial class Battle
     public void StartMoveToDown() => StartMove(Axis.NegativeY);
 
     /// <summary>Direction input (keys, stick): the dominant direction of the vector pushes the block.</summary>
-    public void OnMove(Vector2 value)
+    public void OnMove(InputActionEvent context) => OnMove(context.ReadValue());
+
+    internal void OnMove(Vector2 value)
     {
         var axis = AxisUtils.ToAxis(value.X, value.Y, 0);
         if (IsPush(axis)) StartMove(axis);
     }
 
-    /// <summary>Swipe input: the touch's start is remembered; the recognised swipe pushes along its dominant direction.</summary>
-    public void OnTouch(MatchInputPhase phase, Vector2 position)
+    /// <summary>Swipe input: the touch's start is remembered; the recognised swipe pushes along its dominant
+    /// direction (any length counts).</summary>
+    public void OnTouch(InputActionEvent context) => OnTouch(context.Phase, context.ReadValue());
+
+    internal void OnTouch(InputActionPhase phase, Vector2 position)
     {
         switch (phase)
         {
-            case MatchInputPhase.Started:
+            case InputActionPhase.Started:
                 _touchPosition = position;
                 break;
-            case MatchInputPhase.Performed:
+            case InputActionPhase.Performed:
                 var delta = position - _touchPosition;
                 var axis = AxisUtils.ToAxis(delta.X, delta.Y, 0);
                 if (IsPush(axis)) StartMove(axis);

@@ -33,8 +33,8 @@ public sealed partial class Battle : StateMachineComponent<IState>
     internal float _crushDuration = 0.25f;
     internal float _crushEndDelay = 0.2f;
     internal Block[] _blocks = [];
-    internal IMatchInputAction? _moveInput;
-    internal IMatchInputAction? _touchInput;
+    internal InputAction? _moveInput;
+    internal InputAction? _touchInput;
     internal AudioConfig _fallSound, _crushSound, _overTimeSound, _deadSound;
 
     const string _leaderboardNameNormalDay = "Normal_Day";
@@ -81,7 +81,11 @@ public sealed partial class Battle : StateMachineComponent<IState>
     }
 
     public GameMode gameMode => _gameMode;
-    public double score => _score.value;
+    public double score
+    {
+        get => _score.value;
+        internal set => _score.value = value;
+    }
     public int endlessLevel => _endlessLevel;
     public int rebornTimes => _rebornTimes;
     public bool canReborn => _canReborn;
@@ -130,6 +134,13 @@ public sealed partial class Battle : StateMachineComponent<IState>
             for (int k = 0; k < b.count; k++)
                 _blockSequence.Add(b);
 
+        if (_moveInput != null) _moveInput.Performed += OnMove;
+        if (_touchInput != null)
+        {
+            _touchInput.Started += OnTouch;
+            _touchInput.Performed += OnTouch;
+        }
+
         _onStartAnimationEnd = OnStartAnimationEnd;
         _reborn = Reborn;
         _declineReborn = DeclineReborn;
@@ -150,14 +161,32 @@ public sealed partial class Battle : StateMachineComponent<IState>
 
     protected override void OnFrame() => OnUpdate(Engine.Clock.DeltaTime);
 
+    protected override void OnDestroyed()
+    {
+        if (_moveInput != null) _moveInput.Performed -= OnMove;
+        if (_touchInput != null)
+        {
+            _touchInput.Started -= OnTouch;
+            _touchInput.Performed -= OnTouch;
+        }
+    }
+
     public void SetStartParameter(GameMode mode) => _gameMode = mode;
 
     public void Loading() => currentState = _loadingState;
 
     void SetInputEnabled(bool enabled)
     {
-        if (_moveInput != null) _moveInput.enabled = enabled;
-        if (_touchInput != null) _touchInput.enabled = enabled;
+        if (enabled)
+        {
+            _moveInput?.Enable();
+            _touchInput?.Enable();
+        }
+        else
+        {
+            _moveInput?.Disable();
+            _touchInput?.Disable();
+        }
     }
 
     void SetTurnTimers(float fill)

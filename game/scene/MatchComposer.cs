@@ -68,8 +68,8 @@ public static class MatchComposer
         battle._leaderboard = services.leaderboard;
         battle._record = services.record;
         battle._levelUpAnimator = services.levelUpAnimator;
-        battle._moveInput = services.moveInput;
-        battle._touchInput = services.touchInput;
+        battle._moveInput = services.moveInput ?? battleObject.Engine.Input.Move;
+        battle._touchInput = services.touchInput ?? battleObject.Engine.Input.Swipe;
         return new MatchObjects(battleObject, battle, cellTemplate, rowTemplate, cellEffectTemplate, scoreEffect, timers);
     }
 

@@ -8,6 +8,9 @@ public sealed class MatchServices
     public ILeaderboardSubmitter? leaderboard { get; init; }
     public IPlayerRecord? record { get; init; }
     public IMatchAnimator? levelUpAnimator { get; init; }
-    public IMatchInputAction? moveInput { get; init; }
-    public IMatchInputAction? touchInput { get; init; }
+    /// <summary>Direction input; the engine's move action when not given.</summary>
+    public Engine.InputAction? moveInput { get; init; }
+
+    /// <summary>Swipe input; the engine's swipe action when not given.</summary>
+    public Engine.InputAction? touchInput { get; init; }
 }

@@ -66,14 +66,27 @@ public class PlayerData
     public static void Save()
     {
         Info("Save");
+        // Before a load there is no record: writing one would replace the player's file with an empty record.
+        if (_save.data is null)
+        {
+            Error("Save Fail:No player record has been loaded.");
+            return;
+        }
         try
         {
-            FileSaveSystem.instance.SaveAsync(path, _save, encrypt: true, enableBackup: true);
+            FileSaveSystem.instance.SaveAsync(path, _save, encrypt: true, enableBackup: true, completed: OnSaveComplete);
         }
         catch (Exception e)
         {
             Error("Save Fail:" + e.Message);
         }
+    }
+
+    // The save system reports a failed write only through its task; without this it would go unnoticed.
+    static void OnSaveComplete(SaveTask task)
+    {
+        if (!task.ok)
+            Error("Save Fail:" + task.errorMessage);
     }
 
     static void OnLoadComplete(LoadTask task)

@@ -127,4 +127,17 @@ public class LifecycleTests
         Assert.Same(probe, child.GetComponent<Component>());
         Assert.Same(child, root.Find("child"));
     }
+
+    [Fact]
+    public void Toggling_an_unstarted_component_many_times_in_a_frame_starts_it_once()
+    {
+        using var host = new HeadlessHost();
+        Probe.Calls = [];
+        var obj = new SceneObject("t");
+        obj.AddComponent<Probe>();
+        for (int i = 0; i < 50; i++) { obj.SetActive(false); obj.SetActive(true); }
+        host.RunFrames(1);
+        Assert.Single(Probe.Calls, "t.started");
+        Assert.Single(Probe.Calls, "t.frame");
+    }
 }

@@ -36,7 +36,11 @@ public class UIEventListenersTests
             HostPlatform.ResetToDetected();
         }
         Assert.Equal(HostPlatform.Detected, HostPlatform.Current);
-        Assert.Equal(OperatingSystem.IsLinux() ? PlatformKind.DesktopLinux : HostPlatform.Detected, HostPlatform.Detected);
+        var expected = OperatingSystem.IsWindows() ? PlatformKind.DesktopWindows
+            : OperatingSystem.IsMacOS() ? PlatformKind.DesktopMac
+            : OperatingSystem.IsLinux() ? PlatformKind.DesktopLinux
+            : PlatformKind.Unknown;
+        Assert.Equal(expected, HostPlatform.Detected);
     }
 
     [Fact]

@@ -69,6 +69,22 @@ public class TweenPlayerStepTests
     }
 
     [Fact]
+    public void PingPong_can_turn_several_times_in_one_frame()
+    {
+        using var scene = new TweenScene();
+        var player = scene.Player(out _, duration: 0.1f, wrap: WrapMode.PingPong, arrived: ArrivedAction.KeepPlaying);
+        int forward = 0, back = 0;
+        player.onForwardArrived += () => forward++;
+        player.onBackArrived += () => back++;
+
+        scene.Frame(0.35f); // 0 → 1 → 0 → 1 → 0.5
+
+        Assert.Equal((2, 1), (forward, back));
+        Assert.Equal(PlayDirection.Back, player.direction);
+        Assert.Equal(0.5f, player.normalizedTime, 1e-4f);
+    }
+
+    [Fact]
     public void PingPong_that_stops_on_arrival_ends_the_large_frame_at_the_end()
     {
         using var scene = new TweenScene();

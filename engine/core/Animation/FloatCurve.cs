@@ -1,20 +1,5 @@
 namespace Engine;
 
-/// <summary>What a <see cref="FloatCurve"/> does before its first key or after its last one.</summary>
-public enum CurveWrap
-{
-    /// <summary>Holds the end key's value.</summary>
-    Clamp = 0,
-    /// <summary>Repeats the curve.</summary>
-    Loop = 1,
-    /// <summary>Repeats the curve, every other pass backwards.</summary>
-    PingPong = 2,
-}
-
-/// <summary>A key of a <see cref="FloatCurve"/>: a value at a time, with the slopes arriving and leaving.</summary>
-[Serializable]
-public record struct CurveKey(float Time, float Value, float InSlope = 0f, float OutSlope = 0f);
-
 /// <summary>
 /// A float over time made of keys joined by cubic Hermite segments (each segment uses the left key's
 /// leaving slope and the right key's arriving slope). Keys are kept sorted by time.

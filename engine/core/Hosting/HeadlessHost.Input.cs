@@ -10,6 +10,7 @@ public sealed partial class HeadlessHost
     // Per-frame steps of scripted input: index 0 is applied just before the next frame's input phase.
     readonly List<List<Action<InputDevices>>> _script = [];
     const int ScriptTouchId = 0;
+    Vector2 _touchPosition;
 
     /// <summary>The device the pointer scripts drive; mouse by default.</summary>
     public ScriptedPointer Pointer { get; set; } = ScriptedPointer.Mouse;
@@ -74,8 +75,6 @@ public sealed partial class HeadlessHost
 
     /// <summary>A complete swipe from one point to another; see <see cref="PointerDrag"/>.</summary>
     public void Swipe(Vector2 from, Vector2 to, int frames = 5) => PointerDrag(from, to, frames);
-
-    Vector2 _touchPosition;
 
     void SetPointer(InputDevices d, Vector2 p, bool down)
     {

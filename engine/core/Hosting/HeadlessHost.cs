@@ -14,6 +14,7 @@ public sealed partial class HeadlessHost : IDisposable
         Engine = new EngineCore(options);
         Engine.Log.AddSink(Logged.Add);
         AttachSystems();
+        AttachAudio();
     }
 
     public EngineCore Engine { get; }
@@ -49,6 +50,7 @@ public sealed partial class HeadlessHost : IDisposable
     }
 
     partial void AttachSystems();
+    partial void AttachAudio();
     partial void BeforeFrame();
 
     public void Dispose() => Engine.Dispose();

@@ -18,8 +18,6 @@ internal sealed class ButtonStates(int count)
         if (down) _pendingPress[index] = true; else _pendingRelease[index] = true;
     }
 
-    public bool RawDown(int index) => (uint)index < (uint)_raw.Length && _raw[index];
-
     public void ReleaseAll()
     {
         for (int i = 0; i < _raw.Length; i++) Set(i, false);

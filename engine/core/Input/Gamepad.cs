@@ -40,8 +40,6 @@ public sealed class Gamepad
     public bool WasReleased(GamepadButton button) => _buttons.WasReleased((int)button);
     public bool IsHeld(GamepadButton button) => _buttons.IsHeld((int)button);
 
-    internal bool RawDown(GamepadButton button) => _buttons.RawDown((int)button);
-
     internal void ReleaseAll()
     {
         _buttons.ReleaseAll();

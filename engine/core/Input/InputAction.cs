@@ -37,9 +37,23 @@ public sealed class InputAction
 
     public Vector2 ReadValue() => Value;
 
-    public event Action<InputActionEvent>? Started;
-    public event Action<InputActionEvent>? Performed;
-    public event Action<InputActionEvent>? Canceled;
+    // Handler lists are copied on change, so raising walks a stable array without allocating.
+    Action<InputActionEvent>[] _started = [], _performed = [], _canceled = [];
+
+    public event Action<InputActionEvent>? Started { add => Add(ref _started, value); remove => Remove(ref _started, value); }
+    public event Action<InputActionEvent>? Performed { add => Add(ref _performed, value); remove => Remove(ref _performed, value); }
+    public event Action<InputActionEvent>? Canceled { add => Add(ref _canceled, value); remove => Remove(ref _canceled, value); }
+
+    static void Add(ref Action<InputActionEvent>[] list, Action<InputActionEvent>? handler)
+    {
+        if (handler != null) list = [.. list, handler];
+    }
+
+    static void Remove(ref Action<InputActionEvent>[] list, Action<InputActionEvent>? handler)
+    {
+        int i = handler == null ? -1 : Array.LastIndexOf(list, handler);
+        if (i >= 0) list = [.. list[..i], .. list[(i + 1)..]];
+    }
 
     public bool WasStartedThisFrame => _startedFrame == _system.Frame;
     public bool WasPerformedThisFrame => _performedFrame == _system.Frame;
@@ -50,6 +64,18 @@ public sealed class InputAction
         ArgumentNullException.ThrowIfNull(binding);
         _bindings.Add(binding);
         return this;
+    }
+
+    /// <summary>Takes a binding off; a gesture it was driving is canceled.</summary>
+    public bool RemoveBinding(InputBinding binding)
+    {
+        int i = _bindings.IndexOf(binding);
+        if (i < 0) return false;
+        if (Kind == InputActionKind.Gesture && IsInProgress && _owner == i) Cancel();
+        else if (_owner > i) _owner--;
+        _bindings.RemoveAt(i);
+        binding.Reset();
+        return true;
     }
 
     public void Enable()
@@ -170,11 +196,11 @@ public sealed class InputAction
 
     void Raise(InputActionPhase phase)
     {
-        var handler = phase switch
+        var handlers = phase switch
         {
-            InputActionPhase.Started => Started,
-            InputActionPhase.Performed => Performed,
-            _ => Canceled,
+            InputActionPhase.Started => _started,
+            InputActionPhase.Performed => _performed,
+            _ => _canceled,
         };
         long frame = _system.Frame;
         switch (phase)
@@ -183,11 +209,10 @@ public sealed class InputAction
             case InputActionPhase.Performed: _performedFrame = frame; break;
             default: _canceledFrame = frame; break;
         }
-        if (handler == null) return;
         var e = new InputActionEvent(this, phase, Value, _system.RealTime);
-        foreach (var d in handler.GetInvocationList())
+        foreach (var handler in handlers)
         {
-            try { ((Action<InputActionEvent>)d)(e); }
+            try { handler(e); }
             catch (Exception ex) { _system.LogException(ex); }
         }
     }

@@ -55,7 +55,7 @@ public sealed partial class InputSystem
 
     internal void OnActionDisabled(InputAction action) => _enabled.Remove(action);
 
-    partial void UpdateActionsCore()
+    void UpdateActions()
     {
         // Handlers may enable or disable actions; work on a copy, skipping those disabled meanwhile.
         int n = _enabled.Count;

@@ -28,8 +28,4 @@ public sealed partial class InputSystem
         UpdateActions();
         Ui.Update(Devices);
     }
-
-    partial void UpdateActionsCore();
-
-    void UpdateActions() => UpdateActionsCore();
 }

@@ -28,9 +28,6 @@ public sealed class Keyboard
     public bool ControlDown => IsDown(Key.LeftControl) || IsDown(Key.RightControl);
     public bool AltDown => IsDown(Key.LeftAlt) || IsDown(Key.RightAlt);
 
-    /// <summary>The raw state the host last wrote, before latching (used by scripted input).</summary>
-    internal bool RawDown(Key key) => _keys.RawDown((int)key);
-
     internal void ReleaseAll() => _keys.ReleaseAll();
     internal void Latch() => _keys.Latch();
 }

@@ -46,7 +46,6 @@ public sealed class Mouse
     public bool IsHeld(MouseButton button) => _buttons.IsHeld((int)button);
 
     internal Vector2 RawPosition => _rawPosition;
-    internal bool RawDown(MouseButton button) => _buttons.RawDown((int)button);
 
     internal void ReleaseAll() => _buttons.ReleaseAll();
 

@@ -18,8 +18,10 @@ public sealed class TouchPointerBinding : InputBinding
             _tracked = null;
             return new BindingReading(false, false, false, t.Position, Canceled: t.Phase == TouchPhase.Canceled);
         }
-        foreach (var t in touch.Touches)
+        var touches = touch.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             if (t.Phase != TouchPhase.Began) continue;
             _tracked = t.Id;
             return new BindingReading(true, true, true, t.Position);

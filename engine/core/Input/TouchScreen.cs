@@ -59,6 +59,11 @@ public sealed class TouchScreen
     /// <summary>The touches of this frame, including those that ended in it.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
 
+    public int Count => _touches.Count;
+
+    /// <summary>The touch at an index of <see cref="Touches"/> (index loops avoid an enumerator).</summary>
+    public Touch this[int index] => _touches[index];
+
     public int ActiveCount
     {
         get

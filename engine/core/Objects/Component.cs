@@ -22,7 +22,7 @@ public abstract class Component
 {
     bool _enabled = true;
     internal SceneObject? _owner;
-    internal bool _created, _started, _destroyed, _isLive;
+    internal bool _created, _started, _startQueued, _destroyed, _isLive;
     internal ComponentCallbacks _callbacks;
     internal int _listMark;
 

@@ -1,22 +1,5 @@
 namespace Engine;
 
-/// <summary>How a <see cref="ColorGradient"/> fills the space between two stops.</summary>
-public enum GradientBlend
-{
-    /// <summary>Linear interpolation between neighbouring stops.</summary>
-    Blend = 0,
-    /// <summary>Each stop's value holds until the next stop.</summary>
-    Fixed = 1,
-}
-
-/// <summary>A colour stop of a gradient: the RGB of <see cref="Color"/> at <see cref="Time"/> (0..1).</summary>
-[Serializable]
-public record struct GradientColorStop(Rgba Color, float Time);
-
-/// <summary>An opacity stop of a gradient at <see cref="Time"/> (0..1).</summary>
-[Serializable]
-public record struct GradientAlphaStop(float Alpha, float Time);
-
 /// <summary>
 /// A colour over 0..1 made of colour stops and separate opacity stops, as effects and trails use.
 /// Stops are kept sorted by time. With no stops a channel set is white and opaque.

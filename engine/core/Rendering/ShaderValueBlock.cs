@@ -23,5 +23,8 @@ public sealed class ShaderValueBlock
 
     public IEnumerable<KeyValuePair<string, float>> Floats => _floats;
 
+    /// <summary>Walks the values without allocating (<c>foreach (var (name, value) in block)</c>).</summary>
+    public Dictionary<string, float>.Enumerator GetEnumerator() => _floats.GetEnumerator();
+
     public void Clear() => _floats.Clear();
 }

@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>One pointer event as a receiver sees it. Positions are virtual-screen coordinates.</summary>
+/// <summary>One pointer event as a receiver sees it. Positions are virtual-screen coordinates. The router reuses
+/// the object for the pointer's next event: copy what you need to keep.</summary>
 public sealed class PointerEvent
 {
     /// <summary>Pointer id of the mouse; touches use their own ids.</summary>

@@ -12,7 +12,8 @@ public sealed partial class UiEventRouter
     Button? _focusedButton;
     ITextEntryReceiver? _textFocus;
 
-    /// <summary>The button that Enter or Space confirms: the one focused last, else the default button enabled last.</summary>
+    /// <summary>The button that Enter or Space confirms (when nothing covers it): the one focused last, else the
+    /// default button enabled last.</summary>
     public Button? FocusedButton
     {
         get
@@ -36,8 +37,19 @@ public sealed partial class UiEventRouter
         if (ReferenceEquals(receiver, _textFocus)) return;
         var old = _textFocus;
         _textFocus = receiver;
-        if (old != null) Send(() => old.OnTextFocusChanged(false));
-        if (receiver != null) Send(() => receiver.OnTextFocusChanged(true));
+        try { old?.OnTextFocusChanged(false); }
+        catch (Exception e) { _engine.Log.Exception(e); }
+        try { receiver?.OnTextFocusChanged(true); }
+        catch (Exception e) { _engine.Log.Exception(e); }
+    }
+
+    /// <summary>True when a pointer at the button's centre would reach it, so the keyboard cannot confirm a
+    /// button hidden behind a window that blocks input.</summary>
+    bool IsUncovered(Button button)
+    {
+        if (button.SceneObject.Rect is not RectNode rect) return true;
+        var hit = HitTest(rect.ScreenRect.Center);
+        return hit != null && hit.Node.IsChildOf(button.Node);
     }
 
     internal void AddDefaultButton(Button button)
@@ -59,16 +71,21 @@ public sealed partial class UiEventRouter
         {
             if (_textFocus != null) FocusText(null);
             var k = devices.Keyboard;
-            if ((k.WasPressed(Key.Enter) || k.WasPressed(Key.Space)) && FocusedButton is Button button)
+            if ((k.WasPressed(Key.Enter) || k.WasPressed(Key.Space)) && FocusedButton is Button button && IsUncovered(button))
                 Send(button.Click);
             return;
         }
-        if (devices.Text.Text.Length > 0) Send(() => text.OnTextTyped(devices.Text.Text));
-        foreach (var key in EditKeys)
+        // No lambdas here: a closure over these locals would be allocated every frame.
+        try
         {
-            if (!devices.Keyboard.WasPressed(key)) continue;
-            if (!ReferenceEquals(TextFocus, text)) break;
-            Send(() => text.OnEditKey(key));
+            if (devices.Text.Text.Length > 0) text.OnTextTyped(devices.Text.Text);
+            foreach (var key in EditKeys)
+            {
+                if (!devices.Keyboard.WasPressed(key)) continue;
+                if (!ReferenceEquals(TextFocus, text)) break;
+                text.OnEditKey(key);
+            }
         }
+        catch (Exception e) { _engine.Log.Exception(e); }
     }
 }

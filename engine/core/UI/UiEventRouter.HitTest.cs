@@ -29,8 +29,9 @@ public sealed partial class UiEventRouter
     void CollectTrees()
     {
         _trees.Clear();
-        foreach (var scene in _engine.Scenes.Loaded) CollectTrees(scene);
-        CollectTrees(_engine.Scenes.Kept);
+        var scenes = _engine.Scenes;
+        for (int i = 0; i < scenes.Count; i++) CollectTrees(scenes.GetAt(i));
+        CollectTrees(scenes.Kept);
         // Stable: equal orders keep the order in which the trees were found.
         _trees.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
     }

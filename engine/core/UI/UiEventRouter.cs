@@ -30,12 +30,13 @@ public sealed partial class UiEventRouter
     /// <summary>Distance in virtual-screen units a pressed pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 8f;
 
-    /// <summary>True while some pointer is pressed on an object (the game can ignore board swipes then).</summary>
-    public bool AnyPointerPressed
+    /// <summary>True while some pointer that was pressed on an interface hit area is held. To tell whether a
+    /// swipe began on the interface, hit-test its start position: <c>HitTest(position) != null</c>.</summary>
+    public bool AnyPointerPressedOnInterface
     {
         get
         {
-            foreach (var p in _pointers.Values) if (p.Pressed) return true;
+            foreach (var p in _pointers.Values) if (p.Pressed && p.PressedObject != null) return true;
             return false;
         }
     }
@@ -46,7 +47,10 @@ public sealed partial class UiEventRouter
         public bool Pressed, Dragging;
         public Vector2 PressPosition, LastPosition;
         public SceneObject? PressedObject, ReleaseTarget, ClickTarget, DragTarget;
+        public readonly PointerEvent Event = new();
     }
+
+    readonly UIEventArgs _listenerArgs = new();
 
     internal void Update(InputDevices devices)
     {
@@ -75,8 +79,9 @@ public sealed partial class UiEventRouter
 
     void UpdateTouches(TouchScreen touch)
     {
-        foreach (var t in touch.Touches)
+        for (int i = 0; i < touch.Count; i++)
         {
+            var t = touch[i];
             var p = State(t.Id);
             switch (t.Phase)
             {
@@ -166,18 +171,21 @@ public sealed partial class UiEventRouter
         p.ReleaseTarget = p.ClickTarget = p.DragTarget = null;
     }
 
-    PointerEvent Event(PointerState p, Vector2 pos, SceneObject? under) => new()
+    // One event object per pointer, refilled for each event: receivers read it during the call only.
+    PointerEvent Event(PointerState p, Vector2 pos, SceneObject? under)
     {
-        PointerId = p.Id,
-        Position = pos,
-        Delta = pos - p.LastPosition,
-        PressPosition = p.PressPosition,
-        ObjectUnderPointer = under,
-        PressedObject = p.PressedObject,
-        DraggedObject = p.Dragging ? p.DragTarget : null,
-        IsDragging = p.Dragging,
-        Time = _engine.Clock.RealTime,
-    };
+        var e = p.Event;
+        e.PointerId = p.Id;
+        e.Position = pos;
+        e.Delta = pos - p.LastPosition;
+        e.PressPosition = p.PressPosition;
+        e.ObjectUnderPointer = under;
+        e.PressedObject = p.PressedObject;
+        e.DraggedObject = p.Dragging ? p.DragTarget : null;
+        e.IsDragging = p.Dragging;
+        e.Time = _engine.Clock.RealTime;
+        return e;
+    }
 
     /// <summary>Gives the event to the receivers of kind T on the target and to its event listeners of that kind.</summary>
     void Deliver<T>(SceneObject? target, UIEventKind kind, PointerEvent e, Action<T, PointerEvent> call) where T : class
@@ -192,7 +200,15 @@ public sealed partial class UiEventRouter
             {
                 if (c is T receiver) call(receiver, e);
                 else if (c is UIEventListeners listeners && listeners.Find(kind) != null)
-                    listeners.Raise(new UIEventArgs { Kind = kind, PointerId = e.PointerId, ScreenPosition = e.Position, Delta = e.Delta });
+                {
+                    var args = _listenerArgs;
+                    args.Kind = kind;
+                    args.PointerId = e.PointerId;
+                    args.ScreenPosition = e.Position;
+                    args.Delta = e.Delta;
+                    args.Used = false;
+                    listeners.Raise(args);
+                }
             }
             catch (Exception ex) { _engine.Log.Exception(ex); }
         }

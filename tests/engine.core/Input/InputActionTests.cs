@@ -159,4 +159,22 @@ public class InputActionTests
         Assert.Same(point, host.Engine.Input.FindAction("Point"));
         Assert.Throws<ArgumentException>(() => host.Engine.Input.CreateAction("Point", InputActionKind.Position));
     }
+
+    [Fact]
+    public void Custom_actions_take_their_own_bindings_and_removing_the_driving_one_cancels_the_gesture()
+    {
+        using var host = new HeadlessHost();
+        var mouse = new MousePointerBinding(MouseButton.Left);
+        var drag = host.Engine.Input.CreateAction("Drag", InputActionKind.Gesture).AddBinding(new TouchPointerBinding()).AddBinding(mouse);
+        drag.Enable();
+        var log = Record(drag);
+        host.PointerDown(new Vector2(1, 2));
+        host.Frame();
+        Assert.True(drag.RemoveBinding(mouse));
+        Assert.False(drag.RemoveBinding(mouse));
+        host.PointerUp();
+        host.Frame();
+        Assert.Equal(["started 1,2", "canceled 1,2"], log);
+        Assert.Single(drag.Bindings);
+    }
 }

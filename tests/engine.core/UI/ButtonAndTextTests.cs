@@ -115,4 +115,26 @@ public class ButtonAndTextTests
         Assert.Equal(1, clicks);
         Assert.Equal([true, false], field.FocusChanges);
     }
+
+    [Fact]
+    public void The_keyboard_does_not_confirm_a_button_covered_by_a_window_that_blocks_input()
+    {
+        using var host = new HeadlessHost();
+        var button = Element("start", null, new Vector2(270, 480)).AddComponent<Button>();
+        button.IsDefault = true;
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        var backdrop = Element("backdrop", null, new Vector2(270, 480));
+        backdrop.Rect!.SizeDelta = new Vector2(540, 960);
+        backdrop.AddComponent<PointerHitArea>();
+
+        host.TapKey(Key.Enter);
+        host.RunFrames(2);
+        Assert.Equal(0, clicks);
+
+        backdrop.SetActive(false);
+        host.TapKey(Key.Enter);
+        host.RunFrames(2);
+        Assert.Equal(1, clicks);
+    }
 }

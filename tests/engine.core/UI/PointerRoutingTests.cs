@@ -166,7 +166,10 @@ public class PointerRoutingTests
         Box("handle", canvas);
 
         host.PointerDrag(Centre, new Vector2(100, 100), frames: 3);
-        host.RunFrames(5);
+        host.RunFrames(2);
+        Assert.True(host.Engine.Ui.AnyPointerPressedOnInterface);
+        host.RunFrames(3);
+        Assert.False(host.Engine.Ui.AnyPointerPressedOnInterface);
         Assert.Equal(["handle.press", "handle.dragstart", "handle.drag", "handle.drag", "handle.drag",
                       "handle.release", "target.drop(handle)", "handle.dragend"], Probe.Log);
 

@@ -79,8 +79,3 @@ sealed class TimedAnimator(SceneObject obj, EngineCore engine, float length) : I
     public (string name, float normalizedTime) current =>
         (_state, length > 0 ? (float)((engine.Clock.Time - _start) / length) : 1f);
 }
-
-sealed class SwitchRecorder : IMatchInputAction
-{
-    public bool enabled { get; set; }
-}

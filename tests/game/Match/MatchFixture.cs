@@ -16,7 +16,6 @@ sealed class MatchFixture : IDisposable
     public readonly RecordingLeaderboard leaderboard = new();
     public readonly FakeRecord record = new();
     public readonly TimedAnimator banner;
-    public readonly SwitchRecorder moveInput = new(), touchInput = new();
 
     public MatchFixture(Block[]? blocks = null, MatchSettings? settings = null, int seed = 1)
     {
@@ -27,7 +26,7 @@ sealed class MatchFixture : IDisposable
         objects = MatchComposer.Compose(settings ?? Settings(), blocks ?? [Dot], new MatchServices
         {
             battleUI = ui, audio = audio, leaderboard = leaderboard, record = record,
-            levelUpAnimator = banner, moveInput = moveInput, touchInput = touchInput,
+            levelUpAnimator = banner,
         });
         objects.battleObject.SetActive(true);
         host.Frame(Dt);
@@ -35,6 +34,8 @@ sealed class MatchFixture : IDisposable
 
     public Battle battle => objects.battle;
     public EngineCore engine => host.Engine;
+    public InputAction moveInput => engine.Input.Move;
+    public InputAction touchInput => engine.Input.Swipe;
     public double now => engine.Clock.Time;
 
     public static Block Dot => new() { name = "dot", color = new Vector4(1, 0, 0, 1), count = 1, size = new Int2(1, 1), cells = 1 };
@@ -51,7 +52,7 @@ sealed class MatchFixture : IDisposable
             gameDurationNormal = game,
             turnDurationNormal = turn,
             bgmNormal = new BGMConfig("normal", "music"),
-            endlessLevels = [.. thresholds.Select((s, i) => new Battle.EndlessModeDuration { socre = s, duration = turn, bgm = new BGMConfig($"endless-{i}", "music") })],
+            endlessLevels = [.. thresholds.Select((s, i) => new Battle.EndlessModeDuration { socre = s, duration = turn - i, bgm = new BGMConfig($"endless-{i}", "music") })],
             maxRebornTimes = maxReborn,
             fallDuration = fall,
             crushDuration = crush,

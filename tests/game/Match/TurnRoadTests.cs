@@ -20,33 +20,33 @@ public class TurnRoadTests
         Assert.Same(b.readyState, b.currentState);
         Assert.Same(TwoRows, b.block);
         Assert.Equal(6, f.PiecesOnGrid());
-        Assert.True(f.moveInput.enabled && f.touchInput.enabled);
+        Assert.True(f.moveInput.Enabled && f.touchInput.Enabled);
         var pieces = b.centerArea.Where(i => i.hasCell).Select(i => i.cell!).ToList();
         Assert.All(pieces, p => Assert.True(p.borderActive));
 
-        f.host.RunFrames(256, Dt);                     // 4 s of the 10 s turn
-        f.audio.log.Clear();
-        var downTurnTimer = f.objects.turnTimers[0];
-        Assert.Equal(2, downTurnTimer.litSegment);     // 0.4 of the turn used on 8 segments: floor(9 * 0.4) - 1
-
-        // The swipe: started, then recognised 120 units down (the slab's width spans the down arm).
+        // A real swipe 200 units down (y is up on the virtual screen): pressed in the next frame, released in
+        // the 7th, so the push comes when 4 s of the 10 s turn have been used.
         var drawnBefore = pieces.Select(p => p.Node.LocalPosition).ToList();
-        b.OnTouch(MatchInputPhase.Started, new Vector2(100, 300));
-        b.OnTouch(MatchInputPhase.Performed, new Vector2(110, 180));
+        f.host.RunFrames(250, Dt);
+        var timer = f.objects.turnTimers[0];
+        f.host.Swipe(new Vector2(270, 500), new Vector2(280, 300));
+        f.host.RunFrames(6, Dt);
+        Assert.Same(b.readyState, b.currentState);
+        Assert.Equal(2, timer.litSegment);             // 0.4 of the turn used on 8 segments: floor(9 * 0.4) - 1
+        f.audio.log.Clear();
+
+        f.host.Frame(Dt);                              // input phase: the push; end of the frame: the jump
         Assert.Same(b.crushingState, b.currentState);
         Assert.True(b.crushing);
-        Assert.Equal(6f, b.restTurnDuration, 4);
-        Assert.False(f.moveInput.enabled || f.touchInput.enabled);
-        Assert.Equal(-1, downTurnTimer.litSegment);
+        Assert.Equal(6f, b.restTurnDuration);
+        Assert.False(f.moveInput.Enabled || f.touchInput.Enabled);
+        Assert.Equal(-1, timer.litSegment);
         Assert.Equal(["sound fall"], f.audio.log);
-        // The model moved at once; the pieces are still drawn in the centre.
         Assert.False(b.centerArea.ContainsAnyCell());
-        Assert.Equal(drawnBefore, pieces.Select(p => p.Node.LocalPosition));
-
-        f.host.Frame(Dt);                              // end of this frame: the jump, then the crush is decided
+        Assert.NotEqual(drawnBefore, pieces.Select(p => p.Node.LocalPosition));
         Assert.All(pieces, p => Assert.Equal(new Vector3(p.targetPosition, 0), p.Node.LocalPosition));
         Assert.All(pieces, p => Assert.False(p.borderActive));
-        Assert.Equal(6, b.downArea.crushedCells.Count);
+        Assert.Equal(6, b.downArea.crushedCells.Count);  // decided in the model right after the jump
         double scoreBefore = b.score;
         Assert.Equal(0, scoreBefore);
 
@@ -119,7 +119,7 @@ public class TurnRoadTests
         f.Start(GameMode.Normal);
         var b = f.battle;
         b.OnMove(Vector2.Zero);
-        b.OnTouch(MatchInputPhase.Canceled, new Vector2(500, 0));
+        b.OnTouch(InputActionPhase.Canceled, new Vector2(500, 0));
         Assert.Same(b.readyState, b.currentState);
         b.StartMoveToLeft();
         Assert.Same(b.crushingState, b.currentState);
@@ -140,8 +140,8 @@ public class TurnRoadTests
     {
         using var f = new MatchFixture();
         f.Start(GameMode.Normal);
-        f.battle.OnTouch(MatchInputPhase.Started, new Vector2(10, 10));
-        f.battle.OnTouch(MatchInputPhase.Performed, new Vector2(10 + dx, 10 + dy));
+        f.battle.OnTouch(InputActionPhase.Started, new Vector2(10, 10));
+        f.battle.OnTouch(InputActionPhase.Performed, new Vector2(10 + dx, 10 + dy));
         var arm = expected switch
         {
             Axis.PositiveX => f.battle.rightArea,

@@ -137,6 +137,20 @@ public sealed class PlayerDataTests : IDisposable
         Assert.DoesNotContain("Load Success", Logged);
     }
 
+    [Fact]
+    public void FailedWriteIsLoggedAndTheRecordIsKept()
+    {
+        PlayerData.Load();
+        PlayerData.instance.highestScoreNomral = 5;
+        // A directory where the temporary file should go makes the write fail on the worker.
+        Directory.CreateDirectory(SavePath + ".temp");
+        PlayerData.Save();
+        FileSaveSystem.instance.Wait();
+        Assert.Contains(Logged, m => m.StartsWith("Save Fail:", StringComparison.Ordinal));
+        Directory.Delete(SavePath + ".temp");
+        Assert.Equal(0, LoadedBack().highestScoreNomral);
+    }
+
     void WriteScrambled(byte[] bytes)
     {
         var key = SaveSystem.Encrypt(bytes, 0, bytes.Length);

@@ -104,14 +104,6 @@ public class ObjectPoolTests
     }
 
     [Fact]
-    public void Each_pool_class_has_its_own_global_instance()
-    {
-        Assert.Same(ListPool<int>.global, ListPool<int>.global);
-        Assert.NotSame((object)ListPool<int>.global, ListPool<string>.global);
-        Assert.IsType<StringBuilderPool>(StringBuilderPool.global);
-    }
-
-    [Fact]
     public void Linked_list_node_is_unlinked_and_reset_when_given_back()
     {
         var pool = new LinkedListNodePool<string>();

@@ -13,7 +13,20 @@ public abstract class ConfigurableUpdateComponent : Component
     Action? _step;
 
     // One delegate for the life of the component, so hooking and unhooking allocate nothing and match.
-    Action StepAction => _step ??= OnUpdate;
+    Action StepAction => _step ??= Step;
+
+    void Step()
+    {
+        // The hook lists outlive an engine: a component whose engine is no longer the running one unhooks
+        // itself instead of stepping against another engine's clock.
+        if (!ReferenceEquals(Engine, EngineCore.Current))
+        {
+            EngineUtils.RemoveUpdate(_updateMode, StepAction);
+            _registered = false;
+            return;
+        }
+        OnUpdate();
+    }
 
     /// <summary>The hook list the step runs from. Changing it while hooked moves the step at once.</summary>
     public UpdateMode updateMode

@@ -30,9 +30,8 @@ public abstract class TweenColor<TTarget> : TweenFromTo<Rgba, TTarget> where TTa
 
     Rgba Source(float f) => useGradient
         ? (gradient ?? throw new InvalidOperationException("A colour animation set to use a gradient has none.")).Evaluate(f)
-        : new(
-        from.R + (to.R - from.R) * f,
-        from.G + (to.G - from.G) * f,
-        from.B + (to.B - from.B) * f,
-        from.A + (to.A - from.A) * f);
+        : new(from.R + (to.R - from.R) * f,
+              from.G + (to.G - from.G) * f,
+              from.B + (to.B - from.B) * f,
+              from.A + (to.A - from.A) * f);
 }

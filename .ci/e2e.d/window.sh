@@ -1,0 +1,83 @@
+#!/usr/bin/env bash
+# Window end-to-end check: the game in a real window on a virtual screen (Xvfb, Mesa software GL).
+# Starts it, waits for its first frame, takes a screenshot of the screen, checks the board's colours on it
+# (see game/scene/BoardPalette.cs), asks it to quit and expects exit code 0. Also checks the scripted-run flags
+# and the usage error. Prints "e2e: PASS name" / "e2e: FAIL name" lines.
+set -uo pipefail
+cd "$(dirname "$0")/../.."
+root=$(pwd)
+out="$root/.ci/out/window"
+rm -rf "$out"; mkdir -p "$out"
+
+pass() { echo "e2e: PASS $1"; }
+fail() { echo "e2e: FAIL $1${2:+ ($2)}"; }
+
+need_install=0
+for tool in xvfb-run xauth import convert xdotool; do command -v "$tool" >/dev/null 2>&1 || need_install=1; done
+[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/x86_64-linux-gnu/dri/llvmpipe_dri.so ] || need_install=1
+if [ "$need_install" = 1 ]; then
+  if command -v apt-get >/dev/null 2>&1 && [ "$(id -u)" = 0 ]; then
+    echo "installing the virtual screen and tools"
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth imagemagick xdotool libgl1-mesa-dri libglx-mesa0 \
+      >"$out/apt.log" 2>&1 || { tail -5 "$out/apt.log"; }
+  fi
+fi
+for tool in xvfb-run import convert; do
+  command -v "$tool" >/dev/null 2>&1 || { fail window "missing $tool"; exit 0; }
+done
+
+if ! dotnet build game -v q -nologo >"$out/build.log" 2>&1; then tail -20 "$out/build.log"; fail window "build failed"; exit 0; fi
+game=(dotnet "$root/game/bin/Debug/net10.0/Vornix.dll" --data-dir "$out/data")
+export LIBGL_ALWAYS_SOFTWARE=1
+
+# Colour share of a picture: how many pixels have exactly this colour.
+count() { convert "$1" -format %c histogram:info:- | awk -v c="$2" 'toupper($0) ~ c { gsub(":", "", $1); n += $1 } END { print n + 0 }'; }
+
+check_board() { # picture, label
+  local bg arm centre
+  bg=$(count "$1" "#12141C"); arm=$(count "$1" "#262B3A"); centre=$(count "$1" "#343B52")
+  echo "$2: background $bg, arm slots $arm, centre slots $centre pixels"
+  # The window is 540 x 960: the background covers most of it, 36 arm slots and 9 centre slots of about 48 px.
+  [ "$bg" -ge 200000 ] && [ "$arm" -ge 50000 ] && [ "$centre" -ge 10000 ]
+}
+
+# 1. The window: start, first frame, screenshot, colours, clean quit on request.
+cat >"$out/session.sh" <<'INNER'
+set -u
+"$@" >"$OUT/game.log" 2>&1 &
+pid=$!
+for _ in $(seq 1 600); do
+  grep -q "First frame shown." "$OUT/game.log" 2>/dev/null && break
+  kill -0 "$pid" 2>/dev/null || break
+  sleep 0.1
+done
+if ! grep -q "First frame shown." "$OUT/game.log"; then echo "no first frame"; kill "$pid" 2>/dev/null; wait "$pid"; exit 3; fi
+sleep 1
+command -v xdotool >/dev/null && xdotool search --name '^Vornix$' >"$OUT/window-id" 2>/dev/null
+import -window root "$OUT/screen.png"
+kill -TERM "$pid"
+wait "$pid"
+echo "exit $?" >"$OUT/exit"
+INNER
+OUT="$out" timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" bash "$out/session.sh" "${game[@]}"
+rc=$?
+cat "$out/game.log" 2>/dev/null | tail -5
+if [ "$rc" != 0 ] || [ ! -f "$out/screen.png" ]; then
+  fail window "session ended with $rc"
+else
+  code=$(cut -d' ' -f2 "$out/exit")
+  if [ -s "$out/window-id" ] || ! command -v xdotool >/dev/null; then pass window-opens; else fail window-opens "no window named Vornix"; fi
+  if check_board "$out/screen.png" screen; then pass board-colours; else fail board-colours; fi
+  if [ "$code" = 0 ] && grep -q "Window closed" "$out/game.log"; then pass clean-quit; else fail clean-quit "exit $code"; fi
+fi
+
+# 2. A scripted run: a fixed number of frames and the game's own screenshot.
+timeout 180 xvfb-run -a -s "-screen 0 1280x1024x24" "${game[@]}" --frames 5 --screenshot "$out/frames.png" >"$out/frames.log" 2>&1
+rc=$?
+if [ "$rc" = 0 ] && [ -f "$out/frames.png" ] && check_board "$out/frames.png" screenshot-flag; then pass scripted-run; else fail scripted-run "exit $rc"; fi
+
+# 3. An unknown flag prints the usage and exits with 2, without opening a window.
+"${game[@]}" --no-such-flag >"$out/usage.log" 2>&1
+rc=$?
+if [ "$rc" = 2 ] && grep -q "Usage:" "$out/usage.log"; then pass usage-error; else fail usage-error "exit $rc"; fi
+exit 0

@@ -1,0 +1,100 @@
+namespace Engine;
+
+/// <summary>
+/// A software mixer: sums every playing voice into interleaved stereo float PCM at the output rate, resampling
+/// linearly and fading gain changes over one buffer so they do not click. Mono clips play on both sides; clips with
+/// more than two channels play their first two. The window host streams its output to the audio device.
+/// </summary>
+public sealed class PcmMixer : IAudioBackend
+{
+    sealed class Voice
+    {
+        public int Id;
+        public SoundClip Clip = null!;
+        public double Position; // in clip frames
+        public bool Loop;
+        public float Volume, Target;
+    }
+
+    readonly List<Voice> _voices = [];
+    readonly object _gate = new();
+
+    public PcmMixer(int outputRate = 48000)
+    {
+        if (outputRate < 1000) throw new ArgumentOutOfRangeException(nameof(outputRate), $"Output rate {outputRate} Hz is too low.");
+        OutputRate = outputRate;
+    }
+
+    public int OutputRate { get; }
+
+    /// <summary>Overall gain after mixing.</summary>
+    public float MasterVolume { get; set; } = 1f;
+
+    public int ActiveVoices { get { lock (_gate) return _voices.Count; } }
+
+    public void Start(int voice, SoundClip clip, double offsetSeconds, bool loop, float volume)
+    {
+        var v = new Voice { Id = voice, Clip = clip, Position = Math.Max(offsetSeconds, 0) * clip.SampleRate, Loop = loop, Volume = volume, Target = volume };
+        if (loop && clip.FrameCount > 0) v.Position %= clip.FrameCount;
+        lock (_gate) _voices.Add(v);
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        lock (_gate)
+            foreach (var v in _voices)
+                if (v.Id == voice) v.Target = volume;
+    }
+
+    public void Stop(int voice)
+    {
+        lock (_gate) _voices.RemoveAll(v => v.Id == voice);
+    }
+
+    /// <summary>Fills <paramref name="stereo"/> (left, right, left, right…) with the next stretch of sound.</summary>
+    public void Mix(Span<float> stereo)
+    {
+        stereo.Clear();
+        int frames = stereo.Length / 2;
+        if (frames == 0) return;
+        lock (_gate)
+        {
+            for (int n = _voices.Count - 1; n >= 0; n--)
+                if (!MixVoice(_voices[n], stereo, frames)) _voices.RemoveAt(n);
+        }
+        float master = MasterVolume;
+        for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i] * master, -1f, 1f);
+    }
+
+    /// <summary>Adds one voice; false when it has ended.</summary>
+    bool MixVoice(Voice v, Span<float> stereo, int frames)
+    {
+        var clip = v.Clip;
+        var s = clip.Samples;
+        int length = clip.FrameCount, ch = clip.Channels;
+        if (length == 0) return false;
+        double step = clip.SampleRate / (double)OutputRate;
+        float from = v.Volume, to = v.Target;
+        double pos = v.Position;
+        for (int i = 0; i < frames; i++)
+        {
+            if (pos >= length)
+            {
+                if (!v.Loop) { v.Position = pos; v.Volume = to; return false; }
+                pos %= length;
+            }
+            int i0 = (int)pos;
+            int i1 = i0 + 1 < length ? i0 + 1 : (v.Loop ? 0 : i0);
+            float t = (float)(pos - i0);
+            float gain = from + (to - from) * (i + 1) / frames;
+            float l = s[i0 * ch] + (s[i1 * ch] - s[i0 * ch]) * t;
+            float r = ch > 1 ? s[i0 * ch + 1] + (s[i1 * ch + 1] - s[i0 * ch + 1]) * t : l;
+            stereo[2 * i] += l * gain;
+            stereo[2 * i + 1] += r * gain;
+            pos += step;
+        }
+        v.Position = pos;
+        v.Volume = to;
+        return v.Loop || pos < length;
+    }
+}

@@ -1,0 +1,56 @@
+namespace Engine.Tests;
+
+public class ActivationSnapshotTests
+{
+    sealed class Spreader : Component
+    {
+        public static int enabled;
+        protected internal override void OnEnabled()
+        {
+            enabled++;
+            // Changes the lists being walked: a component on this object and a child under it.
+            if (SceneObject.GetComponent<Marker>() == null) SceneObject.AddComponent<Marker>();
+            if (Node.ChildCount < 3) new SceneObject("grown", Node);
+        }
+    }
+
+    sealed class Marker : Component
+    {
+        public static int enabled, disabled;
+        protected internal override void OnEnabled() => enabled++;
+        protected internal override void OnDisabled()
+        {
+            disabled++;
+            // Destroying a sibling object while the parent's children are walked.
+            var parent = Node.Parent;
+            if (parent != null && parent.ChildCount > 1) parent.GetChild(parent.ChildCount - 1).SceneObject.Destroy();
+        }
+    }
+
+    [Fact]
+    public void Callbacks_that_change_components_and_children_during_activation_are_safe()
+    {
+        using var host = new HeadlessHost();
+        Spreader.enabled = Marker.enabled = Marker.disabled = 0;
+        var root = new SceneObject("root");
+        root.SetActive(false);
+        root.AddComponent<Spreader>();
+        var child = new SceneObject("child", root.Node);
+        child.AddComponent<Marker>();
+        new SceneObject("sibling", root.Node);
+
+        root.SetActive(true);
+        Assert.Equal(1, Spreader.enabled);
+        Assert.Equal(2, Marker.enabled); // the child's and the one added to root
+        Assert.Equal(3, root.Node.ChildCount);
+
+        root.SetActive(false);
+        Assert.Equal(2, Marker.disabled);
+        Assert.All(root.Node.Children, n => Assert.False(n.SceneObject.ActiveInHierarchy));
+
+        root.SetActive(true);
+        Assert.Equal(2, Spreader.enabled);
+        Assert.True(child.ActiveInHierarchy);
+        host.RunFrames(2);
+    }
+}

@@ -1,0 +1,148 @@
+using Engine;
+
+namespace Engine.Tests.Audio;
+
+public class AudioTests
+{
+    static SoundClip Tone(string name, double seconds, int rate = 1000) => new(name, new float[(int)(seconds * rate)], rate, 1);
+
+    static (HeadlessHost, SoundSource) Host()
+    {
+        var host = new HeadlessHost();
+        var source = new SceneObject("sound").AddComponent<SoundSource>();
+        return (host, source);
+    }
+
+    [Fact]
+    public void One_shots_overlap_each_at_its_own_scale_and_end_by_themselves()
+    {
+        var (host, source) = Host();
+        using var _ = host;
+        source.Volume = 0.5f;
+        source.PlayOneShot(Tone("tick", 0.1), 0.5f);
+        source.PlayOneShot(Tone("boom", 1.0));
+        var starts = host.Audio.Starts.ToArray();
+        Assert.Equal(["tick", "boom"], starts.Select(s => s.Clip));
+        Assert.Equal([0.25f, 0.5f], starts.Select(s => s.Volume));
+        Assert.Equal(2, host.Engine.Audio.VoiceCount);
+        host.RunFrames(12, 0.01f);
+        Assert.Equal(1, host.Engine.Audio.VoiceCount); // the tick has ended; the boom goes on
+    }
+
+    [Fact]
+    public void A_muted_source_plays_one_shots_silently_and_nothing_is_queued_for_when_it_is_unmuted()
+    {
+        var (host, source) = Host();
+        using var _ = host;
+        source.Muted = true;
+        source.PlayOneShot(Tone("tick", 0.05));
+        Assert.Equal(0f, host.Audio.Starts.Single().Volume);
+        host.RunFrames(10, 0.01f);
+        source.Muted = false;
+        host.RunFrames(1);
+        Assert.Single(host.Audio.Starts);
+        Assert.DoesNotContain(host.Audio.Calls, c => c.Kind == AudioCallKind.Volume);
+    }
+
+    [Fact]
+    public void Mixer_group_and_source_changes_reach_what_is_already_sounding()
+    {
+        var (host, source) = Host();
+        using var _ = host;
+        var music = new MixerGroup("Music", host.Engine.Audio.Master);
+        source.Group = music;
+        source.Clip = Tone("loop", 1);
+        source.Loop = true;
+        source.Play();
+        music.Volume = 0.5f;
+        host.RunFrames(1);
+        source.Muted = true;
+        host.RunFrames(1);
+        host.Engine.Audio.Master.Volume = 0.5f;
+        source.Muted = false;
+        host.RunFrames(1);
+        Assert.Equal([0.5f, 0f, 0.25f], host.Audio.Calls.Where(c => c.Kind == AudioCallKind.Volume).Select(c => c.Volume));
+        source.Enabled = false;
+        Assert.Equal(AudioCallKind.Stop, host.Audio.Calls[^1].Kind);
+        Assert.False(source.IsPlaying);
+    }
+
+    static (HeadlessHost, MusicPlayer, MusicSource) Music()
+    {
+        var host = new HeadlessHost();
+        var obj = new SceneObject("music");
+        var output = obj.AddComponent<MusicSource>();
+        var player = obj.AddComponent<MusicPlayer>();
+        player.Output = output;
+        return (host, player, output);
+    }
+
+    [Fact]
+    public void A_music_player_runs_on_real_time_from_its_start_time_and_loops_at_its_duration()
+    {
+        var (host, player, _) = Music();
+        using var _h = host;
+        host.Engine.Clock.TimeScale = 0;
+        player.Piece = new MusicPiece(Tone("theme", 2));
+        player.StartTime = 1.5;
+        player.Play();
+        Assert.Equal(1.5, player.Time);
+        Assert.Equal(1.5, host.Audio.Starts.Single().Offset, 6);
+        host.RunFrames(4, 0.1f);
+        Assert.Equal(1.9, player.Time, 4);
+        host.RunFrames(2, 0.1f);
+        Assert.Equal(0.1, player.Time, 4);
+        Assert.Equal(2, host.Audio.Starts.Count()); // started over
+        player.Loop = false;
+        host.RunFrames(20, 0.1f);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(2.0, player.Time);
+    }
+
+    [Fact]
+    public void Tracks_on_the_timeline_start_when_the_time_reaches_them_and_a_new_piece_stops_the_old_one()
+    {
+        var (host, player, output) = Music();
+        using var _h = host;
+        player.Piece = new MusicPiece("song", [new MusicTrack(Tone("drums", 4)), new MusicTrack(Tone("melody", 2), Start: 1)]);
+        Assert.Equal(4, player.Duration);
+        player.Play();
+        Assert.Equal(["drums"], host.Audio.StartedClips);
+        host.RunFrames(9, 0.1f);
+        Assert.Single(host.Audio.StartedClips);
+        host.RunFrames(1, 0.1f);
+        var melody = host.Audio.Starts.Last();
+        Assert.Equal("melody", melody.Clip);
+        Assert.Equal(0, melody.Offset, 4);
+
+        // Starting a new piece at the same share of the old one's duration, the way music is switched by level.
+        double share = player.Time / player.Duration;
+        player.Piece = new MusicPiece(Tone("level2", 8));
+        Assert.False(player.IsPlaying);
+        Assert.Equal(2, host.Audio.Calls.Count(c => c.Kind == AudioCallKind.Stop));
+        player.StartTime = share * player.Duration;
+        player.Play();
+        Assert.Equal(2.0, host.Audio.Starts.Last().Offset, 4);
+
+        output.Volume = 0;
+        host.RunFrames(1);
+        Assert.Equal(0f, host.Audio.Calls[^1].Volume);
+    }
+
+    [Fact]
+    public void A_player_stopped_goes_back_to_its_start_time_and_a_player_without_piece_does_not_play()
+    {
+        var (host, player, _) = Music();
+        using var _h = host;
+        player.Play();
+        Assert.False(player.IsPlaying);
+        player.Piece = new MusicPiece(Tone("theme", 10));
+        player.StartTime = 3;
+        player.Play();
+        host.RunFrames(10, 0.1f);
+        Assert.Equal(4, player.Time, 4);
+        player.Stop();
+        Assert.Equal(3, player.Time);
+        Assert.Equal(0, host.Engine.Audio.VoiceCount);
+    }
+}

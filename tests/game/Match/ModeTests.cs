@@ -1,0 +1,199 @@
+namespace Vornix.Tests.Match;
+
+public class ModeTests
+{
+    static readonly Block Slab = MatchFixture.Shape("slab", 3, 2, 63);
+
+    [Fact]
+    public void Endless_passes_two_levels_in_one_step_with_one_banner()
+    {
+        using var f = new MatchFixture([Slab]);
+        f.Start(GameMode.Endless);
+        var b = f.battle;
+        Assert.Equal(["music endless-0 restart"], f.audio.log.Where(x => x.StartsWith("music")));
+        Assert.Equal(10f, b.turnDuration);
+        b.score = 100;
+        b.StartMoveToDown();                       // two rows at full speed: 2000, the score reaches 2100
+        f.RunUntilState(b.levelUpState);
+        Assert.Equal(2100, b.score);
+        Assert.Equal(2, b.endlessLevel);
+        Assert.True(f.banner.sceneObject.ActiveSelf);
+        Assert.Equal(["Start"], f.banner.played);
+        Assert.Equal(1, f.audio.Count("music endless-2 keep"));
+
+        f.RunUntilState(b.readyState, maxFrames: 70);
+        Assert.False(f.banner.sceneObject.ActiveSelf);
+        Assert.Equal(["Start"], f.banner.played);
+        Assert.Equal(8f, b.turnDuration);          // the new level's limit
+        Assert.Equal(2, f.audio.log.Count(x => x.StartsWith("music")));
+    }
+
+    [Fact]
+    public void Endless_at_its_last_level_never_levels_up()
+    {
+        using var f = new MatchFixture([Slab], MatchFixture.Settings(thresholds: [500, int.MaxValue]));
+        f.Start(GameMode.Endless);
+        var b = f.battle;
+        b.StartMoveToDown();
+        f.RunUntilState(b.levelUpState);
+        f.RunUntilState(b.readyState);
+        Assert.Equal(1, b.endlessLevel);
+        b.score = 1e9;
+        b.StartMoveToUp();
+        f.RunUntilState(b.readyState);
+        Assert.Single(f.banner.played);
+        Assert.Equal(1, b.endlessLevel);
+    }
+
+    [Fact]
+    public void The_Normal_clock_running_out_never_offers_a_reborn()
+    {
+        using var f = new MatchFixture(settings: MatchFixture.Settings(game: 3, turn: 10));
+        f.record.rebornTimes = 5;
+        f.Start(GameMode.Normal);
+        f.RunUntilState(f.battle.gameoverState, maxFrames: 200);
+        Assert.Equal(0, f.ui.rebornWindows);
+        Assert.Equal(1, f.ui.resultWindows);
+        Assert.Empty(f.leaderboard.submissions);   // nothing to submit for a score of 0
+        Assert.Equal(1, f.record.saves);
+        Assert.Equal(0, f.audio.Count("sound overtime"));
+        Assert.Equal(0f, f.ui.restTimes[^1], 1);
+    }
+
+    [Fact]
+    public void A_turn_timeout_offers_a_reborn_and_the_clock_comes_back_as_it_was()
+    {
+        using var f = new MatchFixture(settings: MatchFixture.Settings(game: 22, turn: 10));
+        f.record.rebornTimes = 1;
+        f.Start(GameMode.Normal);
+        var b = f.battle;
+        f.RunUntilState(b.gameoverState, maxFrames: 700);
+        Assert.Equal(1, f.audio.Count("sound overtime"));
+        Assert.Equal(1, f.ui.rebornWindows);
+        Assert.Equal(0, f.ui.resultWindows);
+        Assert.Equal(12f, f.ui.restTimes[^1], 1);
+        Assert.Equal(1, f.PiecesOnGrid());         // the unpushed block stays in the centre
+
+        f.Frames(180);                             // three seconds in the window do not count
+        f.ui.rebornConfirm!();
+        Assert.Equal(0, f.record.rebornTimes);
+        Assert.Equal(1, f.record.saves);
+        Assert.Equal(1, b.rebornTimes);
+        f.RunUntilState(b.readyState);
+        Assert.Equal(12f, f.ui.restTimes[^1], 0);
+        Assert.Equal(1, f.PiecesOnGrid());         // the old block was crushed, a new one placed
+        Assert.Equal(0, b.score);
+        Assert.Empty(b.centerArea.crushedCells);
+    }
+
+    [Fact]
+    public void The_second_lost_turn_goes_to_the_result_when_the_reborn_limit_is_spent()
+    {
+        using var f = new MatchFixture(settings: MatchFixture.Settings(game: 100, turn: 2, maxReborn: 1));
+        f.record.rebornTimes = 3;
+        f.Start(GameMode.Normal);
+        f.RunUntilState(f.battle.gameoverState);
+        f.ui.rebornConfirm!();
+        f.RunUntilState(f.battle.readyState);
+        f.RunUntilState(f.battle.gameoverState);
+        Assert.Equal(1, f.ui.rebornWindows);
+        Assert.Equal(1, f.ui.resultWindows);
+        Assert.Equal(2, f.record.rebornTimes);
+    }
+
+    [Fact]
+    public void Declining_the_reborn_shows_the_result_once_and_submits_once()
+    {
+        using var f = new MatchFixture(settings: MatchFixture.Settings(turn: 1));
+        f.record.rebornTimes = 1;
+        f.Start(GameMode.Normal);
+        f.battle.score = 512.5;
+        f.RunUntilState(f.battle.gameoverState);
+        f.ui.rebornCancel!();
+        f.Frames(30);
+        Assert.Equal(1, f.ui.resultWindows);
+        Assert.Equal([("Normal_Day", 512.5), ("Normal_Forever", 512.5)], f.leaderboard.submissions);
+        Assert.Equal((512.5, true), f.ui.result);
+        Assert.Equal(512.5, f.record.highestScoreNomral);
+        Assert.Equal(1, f.record.saves);
+        Assert.Equal(1, f.record.rebornTimes);     // no token taken
+        Assert.False(f.battle.canReborn);
+    }
+
+    [Fact]
+    public void Confirming_a_reborn_without_a_token_goes_to_the_result()
+    {
+        using var f = new MatchFixture(settings: MatchFixture.Settings(turn: 1));
+        f.record.rebornTimes = 1;
+        f.Start(GameMode.Endless);
+        f.battle.score = 40;
+        f.RunUntilState(f.battle.gameoverState);
+        f.record.rebornTimes = 0;                  // spent elsewhere while the window was open
+        f.ui.rebornConfirm!();
+        Assert.Equal(1, f.ui.resultWindows);
+        Assert.Equal(0, f.battle.rebornTimes);
+        Assert.Equal(0, f.record.rebornTimes);
+        Assert.Equal([("Endless_Day", 40.0), ("Endless_Forever", 40.0)], f.leaderboard.submissions);
+        Assert.Equal(40, f.record.highestScoreEndless);
+    }
+
+    [Fact]
+    public void A_best_score_equal_to_the_match_score_is_kept_and_is_no_new_record()
+    {
+        using var f = new MatchFixture(settings: MatchFixture.Settings(turn: 1));
+        f.record.highestScoreNomral = 300;
+        f.Start(GameMode.Normal);
+        f.battle.score = 300;
+        f.RunUntilState(f.battle.gameoverState);
+        Assert.Equal((300.0, false), f.ui.result);
+        Assert.Equal(2, f.leaderboard.submissions.Count);
+    }
+
+    [Fact]
+    public void ClearData_resets_the_battle_for_the_next_match()
+    {
+        using var f = new MatchFixture([Slab, MatchFixture.Dot], MatchFixture.Settings(turn: 1));
+        f.record.rebornTimes = 2;
+        var b = f.battle;
+        f.Start(GameMode.Endless);
+        b.score = 1e4;
+        b.StartMoveToDown();
+        f.Frames(20);                              // in the middle of a crush: row effects and crushed pieces out
+        b.ClearData();
+        Assert.Null(b.currentState);
+        Assert.Equal(0, b.score);
+        Assert.Equal(0, b.endlessLevel);
+        Assert.Equal(0, b.blockSequenceIdx);
+        Assert.False(b.crushing);
+        Assert.Null(b.block);
+        Assert.Equal(0, f.PiecesOnGrid());
+        Assert.False(f.objects.scoreEffect.SceneObject.ActiveSelf);
+        Assert.All(f.AllCells(), c => Assert.False(c.SceneObject.ActiveSelf));
+        f.Frames(40);                              // row effects finish and return themselves
+        Assert.Null(b.currentState);              // the stopped flow did not come back to finish the turn
+        Assert.Equal(0, b.score);
+        Assert.Equal(0, Zyllo.Extra.SceneObjectPool.outCount);
+
+        f.Start(GameMode.Endless);
+        Assert.Equal(0, b.endlessLevel);
+        Assert.Equal(0, b.rebornTimes);
+        Assert.Equal(1, b.blockSequenceIdx);
+        Assert.Equal(1f, b.turnDuration);          // level 0's limit again
+    }
+
+    [Fact]
+    public void OverTime_costs_1000_points_but_never_goes_below_zero()
+    {
+        using var f = new MatchFixture();
+        f.Start(GameMode.Normal);
+        f.battle.score = 600;
+        f.battle.OverTime();
+        Assert.Equal(0, f.battle.score);
+        Assert.Equal("-1000", f.objects.scoreEffect.text);
+        Assert.False(f.objects.scoreEffect.isPlus);
+        f.RunUntilState(f.battle.readyState);
+        Assert.Equal(0, f.ui.scores[^1]);
+        Assert.Equal(1, f.PiecesOnGrid());
+        Assert.Equal(1, f.audio.Count("sound overtime"));
+    }
+}
