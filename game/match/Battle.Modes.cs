@@ -18,7 +18,7 @@ public sealed partial class Battle
     {
         if (_levelUpAnimator != null)
         {
-            _levelUpAnimator.sceneObject.SetActive(true);
+            _levelUpAnimator.SceneObject.SetActive(true);
             _levelUpAnimator.Play("Start");
         }
         _audio?.PlayMusic(_turnDurationEndless[_endlessLevel].bgm, false);
@@ -27,11 +27,11 @@ public sealed partial class Battle
     void UpdateLevelUpState(float deltaTime)
     {
         if (_levelUpAnimator == null) { currentState = _readyState; return; }
-        var (name, time) = _levelUpAnimator.current;
-        if (name == "Start" && time >= 1) currentState = _readyState;
+        var current = _levelUpAnimator.GetCurrentState(0);
+        if (current.Name == "Start" && current.NormalizedTime >= 1) currentState = _readyState;
     }
 
-    void ExitLevelUpState() => _levelUpAnimator?.sceneObject.SetActive(false);
+    void ExitLevelUpState() => _levelUpAnimator?.SceneObject.SetActive(false);
 
     /// <summary>Whether a lost turn may be continued: a token owned, reborns left, and game clock left if there is one.</summary>
     void DecideReborn()

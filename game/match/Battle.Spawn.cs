@@ -62,7 +62,7 @@ public sealed partial class Battle
             {
                 ref var slot = ref _center[x, y];
                 if (!slot.preCellTag) continue;
-                slot.cell = SceneObjectPool.Spawn<Vector4, Vector2, SceneNode, Cell>(_cellTemplate!, b.color, _center.GetCellPosition(x, y), Node);
+                slot.cell = SceneObjectPool.Spawn<Rgba, Vector2, SceneNode, Cell>(_cellTemplate!, b.color, _center.GetCellPosition(x, y), Node);
                 slot.preCellTag = false;
             }
         }

@@ -19,7 +19,7 @@ public sealed partial class Battle : StateMachineComponent<IState>
     internal ScoreEffect? _scoreEffect;
     internal IBattleInterface? _battleUI;
     internal TurnTimer[] _turnTimers = [];
-    internal IMatchAnimator? _levelUpAnimator;
+    internal AnimationStateMachine? _levelUpAnimator;
     // The shield is not offered: these stay unused (see ShieldActive).
     internal SceneObject? _shieldImage;
     internal SceneObject? _shieldFullObject;

@@ -1,4 +1,4 @@
-using System.Numerics;
+using Engine;
 
 namespace Vornix;
 
@@ -8,7 +8,7 @@ namespace Vornix;
 /// </summary>
 public sealed class Block
 {
-    public Vector4 color;
+    public Rgba color = Rgba.White;
     public int count;
     public Int2 size;
     public int cells;

@@ -8,15 +8,13 @@ namespace Vornix;
 /// <summary>
 /// One square piece of the board. Pooled: the pool's typed spawn calls <see cref="Set"/> while the piece is
 /// still inactive, then switches it on. The board writes <see cref="targetPosition"/>; the crush flow makes
-/// the piece jump there with <see cref="MoveToTargetPosition"/>.
+/// the piece jump there with <see cref="MoveToTargetPosition"/>, its trail drawing the streak of the jump.
 /// </summary>
-public class Cell : ScriptableComponent, IRecyclable, ISettable<Vector4, Vector2, SceneNode>
+public class Cell : ScriptableComponent, IRecyclable, ISettable<Rgba, Vector2, SceneNode>
 {
-    // Face, border and trail. The face colour is what the sprite renderer draws; the border is a child
-    // object shown while the piece belongs to the block in play; the trail draws the streak of a jump.
-    internal Vector4 _renderer = Vector4.One;
-    internal SceneObject? _border;
-    internal bool _trail;
+    internal SpriteVisual? _renderer;
+    internal SpriteVisual? _border;
+    internal TrailVisual? _trail;
     public Vector2 targetPosition;
 
     /// <summary>False once the piece's object has been destroyed (the board then treats its slot as empty).</summary>
@@ -29,32 +27,33 @@ public class Cell : ScriptableComponent, IRecyclable, ISettable<Vector4, Vector2
         {
             if (SceneObject.ActiveSelf == value) return;
             // A reused piece shows its border again even though its last jump hid it.
-            if (value) _border?.SetActive(true);
+            if (value) _border?.SceneObject.SetActive(true);
             SceneObject.SetActive(value);
         }
     }
 
+    /// <summary>The outline shown while the piece belongs to the block in play.</summary>
     public bool borderActive
     {
-        get => _border?.ActiveSelf ?? false;
-        set => _border?.SetActive(value);
+        get => _border?.SceneObject.ActiveSelf ?? false;
+        set => _border?.SceneObject.SetActive(value);
     }
 
-    public Vector4 color
+    public Rgba color
     {
-        get => _renderer;
-        set => _renderer = value;
+        get => _renderer?.Color ?? Rgba.White;
+        set { if (_renderer != null) _renderer.Color = value; }
     }
 
     public bool trailActive
     {
-        get => _trail;
-        set => _trail = value;
+        get => _trail?.Enabled ?? false;
+        set { if (_trail != null) _trail.Enabled = value; }
     }
 
-    public virtual void Set(Vector4 color, Vector2 pos, SceneNode parent)
+    public virtual void Set(Rgba color, Vector2 pos, SceneNode parent)
     {
-        _renderer = color;
+        this.color = color;
         Node.SetParent(parent, keepWorld: false);
         Node.LocalPosition = new Vector3(pos.X, pos.Y, 0);
     }

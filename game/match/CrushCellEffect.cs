@@ -1,4 +1,4 @@
-using System.Numerics;
+using Engine;
 using Zyllo.Extra;
 
 namespace Vornix;
@@ -80,7 +80,7 @@ public class CrushCellEffect : Effect, IRecyclable, ISettable<float, float>
                 for (int i = 0; i < _cells.Count; i++)
                 {
                     var c = _cells[i].color;
-                    _cells[i].color = c + (Vector4.One - c) * a;
+                    _cells[i].color = new Rgba(c.R + (1 - c.R) * a, c.G + (1 - c.G) * a, c.B + (1 - c.B) * a, c.A + (1 - c.A) * a);
                 }
                 break;
             }
@@ -91,7 +91,7 @@ public class CrushCellEffect : Effect, IRecyclable, ISettable<float, float>
                 for (int i = 0; i < _cells.Count; i++)
                 {
                     _cells[i].borderActive = false;
-                    _cells[i].color = new Vector4(1, 1, 1, Math.Clamp(alpha, 0, 1));
+                    _cells[i].color = Rgba.White.WithAlpha(Math.Clamp(alpha, 0, 1));
                 }
                 break;
             }

@@ -11,13 +11,19 @@ public class CrushRowEffect : Effect, IRecyclable, ISettable<float, SceneNode>
 {
     public const string ProgressProperty = "_Progress";
 
-    internal IEffectMaterial? _renderer;
+    internal SpriteVisual? _renderer;
     float _duration;
     float _progress;
     bool _playing;
 
     public float progress => _progress;
     public bool playing => _playing;
+
+    /// <summary>Each copy draws through a material of its own, so rows flashing at once do not share a progress.</summary>
+    public void OnSpawn()
+    {
+        if (_renderer?.Material is { } shared) _renderer.Material = shared.Copy();
+    }
 
     public override void PlayEffect() => _playing = true;
 
@@ -30,7 +36,7 @@ public class CrushRowEffect : Effect, IRecyclable, ISettable<float, SceneNode>
             if (value)
             {
                 _progress = 0;
-                _renderer?.SetFloat(ProgressProperty, 0);
+                _renderer?.Material?.SetFloat(ProgressProperty, 0);
             }
             else
             {
@@ -56,6 +62,6 @@ public class CrushRowEffect : Effect, IRecyclable, ISettable<float, SceneNode>
         if (!_playing) return;
         // A zero duration completes at once.
         _progress = _duration > 0 ? _progress + Engine.Clock.DeltaTime / _duration : 1;
-        _renderer?.SetFloat(ProgressProperty, _progress);
+        _renderer?.Material?.SetFloat(ProgressProperty, _progress);
     }
 }

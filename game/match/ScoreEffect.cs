@@ -12,18 +12,16 @@ namespace Vornix;
 /// </summary>
 public class ScoreEffect : ScriptableComponent
 {
-    internal Func<float, float> _scale = static _ => 1f;
-    internal Func<float, Vector4> _plusColor = static _ => Vector4.One;
-    internal Func<float, Vector4> _minusColor = static _ => Vector4.One;
+    internal FloatCurve _scale = FloatCurve.Linear(0, 1, 1, 1);
+    internal ColorGradient _plusColor = new();
+    internal ColorGradient _minusColor = new();
     internal float _duration = 1f;
-    // The text element's content and colour, as drawn.
-    internal string _text = "";
-    internal Vector4 _textColor = Vector4.One;
+    internal RectText? _text;
     double _startTime;
     bool _isPlus;
 
-    public string text => _text;
-    public Vector4 textColor => _textColor;
+    public string text => _text?.Text ?? "";
+    public Rgba textColor => _text?.Color ?? Rgba.White;
     public bool isPlus => _isPlus;
 
     // The shown numbers repeat (a crush gains one of a few hundred values), so their texts are kept.
@@ -33,7 +31,7 @@ public class ScoreEffect : ScriptableComponent
     {
         _startTime = Engine.Clock.Time;
         _isPlus = score >= 0;
-        _text = _isPlus ? Format(PlusTexts, "+", score) : Format(MinusTexts, "-", -score);
+        if (_text != null) _text.Text = _isPlus ? Format(PlusTexts, "+", score) : Format(MinusTexts, "-", -score);
         SceneObject.SetActive(true);
     }
 
@@ -58,8 +56,8 @@ public class ScoreEffect : ScriptableComponent
             return;
         }
         float u = _duration > 0 ? t / _duration : 1;
-        float k = _scale(u);
+        float k = _scale.Evaluate(u);
         Node.LocalScale = new Vector3(k, k, k);
-        _textColor = _isPlus ? _plusColor(u) : _minusColor(u);
+        if (_text != null) _text.Color = (_isPlus ? _plusColor : _minusColor).Evaluate(u);
     }
 }

@@ -5,12 +5,15 @@ namespace Vornix;
 
 /// <summary>
 /// Builds the match's objects: the battle with its board, the piece and effect templates (stored inactive,
-/// so every copy the pool makes comes alive through its own switch), the floating score and the turn clocks.
-/// The battle object is left inactive; the game controller activates it when a match is entered.
+/// so every copy the pool makes comes alive through its own switch), the floating score, the turn clock
+/// around the centre and the level-up banner. One world unit is one slot, the centre slot at the battle's
+/// origin. The battle object is left inactive; the game controller activates it when a match is entered.
 /// </summary>
-public static class MatchComposer
+public static partial class MatchComposer
 {
-    public const int TurnTimerSegments = 8;
+    public const int TurnTimerSegments = 12;
+    public const string CrushRowShader = "crush-row";
+    public const string LevelUpText = "等级提升！";
 
     /// <summary>Reads the two data files of the assets folder and builds the match; a bad value stops here.</summary>
     public static MatchObjects Compose(string assetsFolder, MatchServices services, SceneNode? parent = null)
@@ -29,33 +32,18 @@ public static class MatchComposer
         var templates = new SceneObject("Match Templates", parent);
         templates.SetActive(false);
         var cellTemplate = CellTemplate(templates.Node);
-        var rowTemplate = Template<CrushRowEffect>("Crush Row", templates.Node);
+        var rowTemplate = RowTemplate(templates.Node);
         var cellEffectTemplate = Template<CrushCellEffect>("Crush Cells", templates.Node);
 
         var battleObject = new SceneObject("Battle", parent);
         battleObject.SetActive(false);
         var battle = battleObject.AddComponent<Battle>();
+        var engine = battleObject.Engine;
 
-        var scoreObject = new SceneObject("Score Effect", battleObject.Node);
-        var scoreEffect = scoreObject.AddComponent<ScoreEffect>();
-        scoreEffect._duration = 0.8f;
-        scoreEffect._scale = static t => t < 0.2f ? 0.6f + 2f * t : 1f;
-        scoreEffect._plusColor = static t => new Vector4(1f, 0.8f, 0.2f, 1f - t * t);
-        scoreEffect._minusColor = static t => new Vector4(1f, 0.3f, 0.3f, 1f - t * t);
-        scoreObject.SetActive(false);
-
-        var timers = new TurnTimer[1];
-        var timerObject = new SceneObject("Turn Timer", battleObject.Node);
-        timers[0] = timerObject.AddComponent<TurnTimer>();
-        var segments = new SceneObject[TurnTimerSegments];
-        for (int i = 0; i < segments.Length; i++)
-        {
-            segments[i] = new SceneObject($"Segment {i}", timerObject.Node);
-            segments[i].SetActive(false);
-        }
-        timers[0]._spriteSequence = segments;
-        timers[0]._audioConfig = settings.tickSound;
-        timers[0]._audio = services.audio;
+        var overlay = Overlay(battleObject);
+        var scoreEffect = ScoreText(overlay);
+        var banner = Banner(overlay);
+        var timers = new[] { TurnClock(battleObject, settings, services.audio) };
 
         settings.ApplyTo(battle, blocks);
         battle._cellTemplate = cellTemplate;
@@ -63,26 +51,60 @@ public static class MatchComposer
         battle._crushCellTemplate = cellEffectTemplate;
         battle._scoreEffect = scoreEffect;
         battle._turnTimers = timers;
+        battle._levelUpAnimator = banner;
         battle._battleUI = services.battleUI;
         battle._audio = services.audio;
-        battle._leaderboard = services.leaderboard;
-        battle._record = services.record;
-        battle._levelUpAnimator = services.levelUpAnimator;
-        battle._moveInput = services.moveInput ?? battleObject.Engine.Input.Move;
-        battle._touchInput = services.touchInput ?? battleObject.Engine.Input.Swipe;
-        return new MatchObjects(battleObject, battle, cellTemplate, rowTemplate, cellEffectTemplate, scoreEffect, timers);
+        battle._leaderboard = services.leaderboard ?? new OnlineLeaderboard();
+        battle._record = services.record ?? new PlayerDataRecord();
+        battle._moveInput = services.moveInput ?? engine.Input.Move;
+        battle._touchInput = services.touchInput ?? engine.Input.Swipe;
+        return new MatchObjects(battleObject, battle, cellTemplate, rowTemplate, cellEffectTemplate, scoreEffect, timers, banner);
     }
 
     static SceneObject CellTemplate(SceneNode parent)
     {
         var piece = new SceneObject("Cell", parent);
         piece.SetActive(false);
+        var trail = piece.AddComponent<TrailVisual>();
+        trail.Lifetime = 0.18f;
+        trail.StartWidth = MatchPalette.PieceSize * 0.8f;
+        trail.EndWidth = 0.05f;
+        trail.StartColor = MatchPalette.TrailHead;
+        trail.EndColor = MatchPalette.TrailHead.WithAlpha(0);
+        trail.SortingOrder = MatchPalette.TrailOrder;
+        trail.Enabled = false;
+        var face = piece.AddComponent<SpriteVisual>();
+        face.Sprite = MatchPalette.PieceShape;
+        face.Size = new Vector2(MatchPalette.PieceSize);
+        face.SortingOrder = MatchPalette.PieceOrder;
+        var border = new SceneObject("Border", piece.Node).AddComponent<SpriteVisual>();
+        border.Sprite = MatchPalette.BorderShape;
+        border.Size = new Vector2(MatchPalette.PieceSize);
+        border.Color = MatchPalette.Border;
+        border.SortingOrder = MatchPalette.BorderOrder;
         var cell = piece.AddComponent<Cell>();
-        cell._border = new SceneObject("Border", piece.Node);
+        cell._renderer = face;
+        cell._border = border;
+        cell._trail = trail;
         return piece;
     }
 
-    static SceneObject Template<T>(string name, SceneNode parent) where T : Engine.Component, new()
+    static SceneObject RowTemplate(SceneNode parent)
+    {
+        var row = new SceneObject("Crush Row", parent);
+        row.SetActive(false);
+        var flash = row.AddComponent<SpriteVisual>();
+        // Local x runs across the arm (3 slots), y along it: one row.
+        flash.Size = new Vector2(3.3f, 1.1f);
+        flash.Color = MatchPalette.RowFlash;
+        flash.SortingOrder = MatchPalette.RowOrder;
+        flash.Material = new DrawMaterial(CrushRowShader);
+        flash.Material.SetFloat(CrushRowEffect.ProgressProperty, 0);
+        row.AddComponent<CrushRowEffect>()._renderer = flash;
+        return row;
+    }
+
+    static SceneObject Template<T>(string name, SceneNode parent) where T : Component, new()
     {
         var obj = new SceneObject(name, parent);
         obj.SetActive(false);

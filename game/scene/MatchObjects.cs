@@ -10,4 +10,5 @@ public sealed record MatchObjects(
     SceneObject crushRowTemplate,
     SceneObject crushCellTemplate,
     ScoreEffect scoreEffect,
-    TurnTimer[] turnTimers);
+    TurnTimer[] turnTimers,
+    AnimationStateMachine levelUpAnimator);

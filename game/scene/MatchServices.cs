@@ -5,9 +5,11 @@ public sealed class MatchServices
 {
     public IBattleInterface? battleUI { get; init; }
     public IMatchAudio? audio { get; init; }
+    /// <summary>Score submissions; the shared online agent when not given.</summary>
     public ILeaderboardSubmitter? leaderboard { get; init; }
+
+    /// <summary>The player record; the loaded <see cref="PlayerData"/> when not given.</summary>
     public IPlayerRecord? record { get; init; }
-    public IMatchAnimator? levelUpAnimator { get; init; }
     /// <summary>Direction input; the engine's move action when not given.</summary>
     public Engine.InputAction? moveInput { get; init; }
 

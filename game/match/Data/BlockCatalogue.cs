@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using System.Text.Json;
+using Engine;
 
 namespace Vornix;
 
@@ -76,7 +76,7 @@ public static class BlockCatalogue
             throw file.Bad(field, shown, $"the shape does not fill its size {w}x{h} to every edge");
     }
 
-    static Vector4 Colour(DataFile file, JsonElement entry, string field)
+    static Rgba Colour(DataFile file, JsonElement entry, string field)
     {
         var value = file.Get(entry, "color", field);
         string? text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
@@ -84,6 +84,6 @@ public static class BlockCatalogue
             || !uint.TryParse(text.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint rgba))
             throw file.Bad(field, value, "expected a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
         if (text.Length == 7) rgba = (rgba << 8) | 0xFF;
-        return new Vector4((rgba >> 24) / 255f, ((rgba >> 16) & 0xFF) / 255f, ((rgba >> 8) & 0xFF) / 255f, (rgba & 0xFF) / 255f);
+        return Rgba.FromBytes((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
     }
 }

@@ -60,22 +60,3 @@ sealed class FakeRecord : IPlayerRecord
     public int saves;
     public void Save() => saves++;
 }
-
-/// <summary>A level-up banner whose "Start" state plays for a fixed length of game time.</summary>
-sealed class TimedAnimator(SceneObject obj, EngineCore engine, float length) : IMatchAnimator
-{
-    string _state = "";
-    double _start;
-    public readonly List<string> played = [];
-    public SceneObject sceneObject => obj;
-
-    public void Play(string state)
-    {
-        played.Add(state);
-        _state = state;
-        _start = engine.Clock.Time;
-    }
-
-    public (string name, float normalizedTime) current =>
-        (_state, length > 0 ? (float)((engine.Clock.Time - _start) / length) : 1f);
-}

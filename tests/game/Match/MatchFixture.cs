@@ -15,33 +15,29 @@ sealed class MatchFixture : IDisposable
     public readonly RecordingAudio audio = new();
     public readonly RecordingLeaderboard leaderboard = new();
     public readonly FakeRecord record = new();
-    public readonly TimedAnimator banner;
 
     public MatchFixture(Block[]? blocks = null, MatchSettings? settings = null, int seed = 1)
     {
         host = new HeadlessHost(new EngineOptions { RandomSeed = seed });
-        var bannerObject = new SceneObject("Level Up");
-        bannerObject.SetActive(false);
-        banner = new TimedAnimator(bannerObject, host.Engine, 1f);
         objects = MatchComposer.Compose(settings ?? Settings(), blocks ?? [Dot], new MatchServices
         {
             battleUI = ui, audio = audio, leaderboard = leaderboard, record = record,
-            levelUpAnimator = banner,
         });
         objects.battleObject.SetActive(true);
         host.Frame(Dt);
     }
 
     public Battle battle => objects.battle;
+    public AnimationStateMachine banner => objects.levelUpAnimator;
     public EngineCore engine => host.Engine;
     public InputAction moveInput => engine.Input.Move;
     public InputAction touchInput => engine.Input.Swipe;
     public double now => engine.Clock.Time;
 
-    public static Block Dot => new() { name = "dot", color = new Vector4(1, 0, 0, 1), count = 1, size = new Int2(1, 1), cells = 1 };
+    public static Block Dot => new() { name = "dot", color = Rgba.Red, count = 1, size = new Int2(1, 1), cells = 1 };
 
     public static Block Shape(string name, int w, int h, int mask, int count = 1) =>
-        new() { name = name, color = new Vector4(0, 1, 0, 1), count = count, size = new Int2(w, h), cells = mask };
+        new() { name = name, color = Rgba.Green, count = count, size = new Int2(w, h), cells = mask };
 
     public static MatchSettings Settings(float game = 60, float turn = 10, int maxReborn = 1, int[]? thresholds = null,
         float fall = 0.2f, float crush = 0.25f, float delay = 0.2f)
@@ -88,7 +84,7 @@ sealed class MatchFixture : IDisposable
     /// <summary>Puts a pooled piece into a slot of a view, as a fall would have left it.</summary>
     public Cell Put(Battle.CellArea area, int x, int y)
     {
-        var cell = SceneObjectPool.Spawn<Vector4, Vector2, SceneNode, Cell>(objects.cellTemplate, Vector4.One, area.GetCellPosition(x, y), battle.Node);
+        var cell = SceneObjectPool.Spawn<Rgba, Vector2, SceneNode, Cell>(objects.cellTemplate, Rgba.White, area.GetCellPosition(x, y), battle.Node);
         area[x, y].cell = cell;
         return cell;
     }

@@ -17,13 +17,15 @@ public class ModeTests
         f.RunUntilState(b.levelUpState);
         Assert.Equal(2100, b.score);
         Assert.Equal(2, b.endlessLevel);
-        Assert.True(f.banner.sceneObject.ActiveSelf);
-        Assert.Equal(["Start"], f.banner.played);
+        Assert.True(f.banner.SceneObject.ActiveSelf);
+        Assert.Equal("Start", f.banner.CurrentStateName());
         Assert.Equal(1, f.audio.Count("music endless-2 keep"));
 
-        f.RunUntilState(b.readyState, maxFrames: 70);
-        Assert.False(f.banner.sceneObject.ActiveSelf);
-        Assert.Equal(["Start"], f.banner.played);
+        int bannerFrames = 0;
+        while (b.currentState == b.levelUpState && bannerFrames < 200) { f.Frames(1); bannerFrames++; }
+        Assert.Same(b.readyState, b.currentState);
+        Assert.InRange(bannerFrames, 72, 74);      // the banner's 1.2 s, played once
+        Assert.False(f.banner.SceneObject.ActiveSelf);
         Assert.Equal(8f, b.turnDuration);          // the new level's limit
         Assert.Equal(2, f.audio.log.Count(x => x.StartsWith("music")));
     }
@@ -40,9 +42,10 @@ public class ModeTests
         Assert.Equal(1, b.endlessLevel);
         b.score = 1e9;
         b.StartMoveToUp();
-        f.RunUntilState(b.readyState);
-        Assert.Single(f.banner.played);
+        Assert.True(f.host.RunUntil(() => b.currentState != b.crushingState, 600, MatchFixture.Dt));
+        Assert.Same(b.readyState, b.currentState);
         Assert.Equal(1, b.endlessLevel);
+        Assert.Equal(1, f.audio.log.Count(x => x.EndsWith("keep")));
     }
 
     [Fact]

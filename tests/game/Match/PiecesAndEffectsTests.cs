@@ -71,7 +71,8 @@ public class PiecesAndEffectsTests
         Assert.Equal(text, effect.text);
         Assert.Equal(plus, effect.isPlus);
         f.Frames(1);
-        Assert.Equal((plus ? effect._plusColor : effect._minusColor)(1f / 60f / effect._duration), effect.textColor);
+        Assert.Equal((plus ? effect._plusColor : effect._minusColor).Evaluate(1f / 60f / effect._duration), effect.textColor);
+        Assert.Equal(plus ? MatchPalette.ScorePlus : MatchPalette.ScoreMinus, effect.textColor.WithAlpha(1));
         f.Frames(60);
         Assert.False(effect.SceneObject.ActiveSelf);
     }
@@ -80,16 +81,16 @@ public class PiecesAndEffectsTests
     public void A_reused_piece_comes_back_with_its_border()
     {
         using var f = new MatchFixture();
-        var first = SceneObjectPool.Spawn<Vector4, Vector2, SceneNode, Cell>(f.objects.cellTemplate, Vector4.One, Vector2.Zero, f.battle.Node);
+        var first = SceneObjectPool.Spawn<Rgba, Vector2, SceneNode, Cell>(f.objects.cellTemplate, Rgba.White, Vector2.Zero, f.battle.Node);
         first.targetPosition = new Vector2(2, -3);
         first.MoveToTargetPosition();
         Assert.False(first.borderActive);
         Assert.Equal(new Vector3(2, -3, 0), first.Node.LocalPosition);
         Assert.True(SceneObjectPool.Despawn(first));
-        var again = SceneObjectPool.Spawn<Vector4, Vector2, SceneNode, Cell>(f.objects.cellTemplate, new Vector4(0, 0, 1, 1), new Vector2(1, 1), f.battle.Node);
+        var again = SceneObjectPool.Spawn<Rgba, Vector2, SceneNode, Cell>(f.objects.cellTemplate, Rgba.Blue, new Vector2(1, 1), f.battle.Node);
         Assert.Same(first, again);
         Assert.True(again.borderActive);
-        Assert.Equal(new Vector4(0, 0, 1, 1), again.color);
+        Assert.Equal(Rgba.Blue, again.color);
         Assert.Equal(new Vector3(1, 1, 0), again.Node.LocalPosition);
         Assert.Same(f.battle.Node, again.Node.Parent);
     }
@@ -98,21 +99,21 @@ public class PiecesAndEffectsTests
     public void The_cell_crush_effect_whitens_then_fades_its_pieces_and_returns_itself()
     {
         using var f = new MatchFixture();
-        var piece = SceneObjectPool.Spawn<Vector4, Vector2, SceneNode, Cell>(f.objects.cellTemplate, new Vector4(1, 0, 0, 1), Vector2.Zero, f.battle.Node);
+        var piece = SceneObjectPool.Spawn<Rgba, Vector2, SceneNode, Cell>(f.objects.cellTemplate, Rgba.Red, Vector2.Zero, f.battle.Node);
         var effect = SceneObjectPool.Spawn<float, float, CrushCellEffect>(f.objects.crushCellTemplate, 1f, 0.5f);
         effect.AddCell(piece);
         effect.state = 1;
         f.Frames(1);                               // joins the frame list
         f.Frames(14);                              // 15 frames of 1 s: progress 0.25, half-way to white (white at 0.5)
-        Assert.Equal(new Vector4(1, 0.5f, 0.5f, 1), piece.color, new Vec4Near(0.02f));
+        Assert.Equal(new Vector4(1, 0.5f, 0.5f, 1), piece.color.ToVector4(), new Vec4Near(0.02f));
         f.Frames(30);
-        Assert.Equal(Vector4.One, piece.color, new Vec4Near(1e-4f));
+        Assert.Equal(Vector4.One, piece.color.ToVector4(), new Vec4Near(1e-4f));
         effect.state = 2;
         f.Frames(15);                              // fading: opaque for the first half
-        Assert.Equal(1f, piece.color.W, 3);
+        Assert.Equal(1f, piece.color.A, 3);
         Assert.False(piece.borderActive);
         f.Frames(15);
-        Assert.Equal(0f, piece.color.W, 1);
+        Assert.Equal(0f, piece.color.A, 1);
         f.Frames(2);
         Assert.False(effect.SceneObject.ActiveSelf);
         Assert.False(SceneObjectPool.IsOut(effect.SceneObject));

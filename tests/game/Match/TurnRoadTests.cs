@@ -32,7 +32,7 @@ public class TurnRoadTests
         f.host.Swipe(new Vector2(270, 500), new Vector2(280, 300));
         f.host.RunFrames(6, Dt);
         Assert.Same(b.readyState, b.currentState);
-        Assert.Equal(2, timer.litSegment);             // 0.4 of the turn used on 8 segments: floor(9 * 0.4) - 1
+        Assert.Equal((int)((MatchComposer.TurnTimerSegments + 1) * 0.4f) - 1, timer.litSegment);  // 0.4 of the turn used
         f.audio.log.Clear();
 
         f.host.Frame(Dt);                              // input phase: the push; end of the frame: the jump
@@ -46,6 +46,9 @@ public class TurnRoadTests
         Assert.NotEqual(drawnBefore, pieces.Select(p => p.Node.LocalPosition));
         Assert.All(pieces, p => Assert.Equal(new Vector3(p.targetPosition, 0), p.Node.LocalPosition));
         Assert.All(pieces, p => Assert.False(p.borderActive));
+        // The piece of each column that came from highest draws the streak of the jump.
+        Assert.Equal(3, pieces.Count(p => p.trailActive));
+        Assert.All(pieces.Where(p => p.trailActive), p => Assert.Equal(1 - 4, p.targetPosition.Y));  // the slab's upper row, now world row 1
         Assert.Equal(6, b.downArea.crushedCells.Count);  // decided in the model right after the jump
         double scoreBefore = b.score;
         Assert.Equal(0, scoreBefore);
@@ -90,7 +93,12 @@ public class TurnRoadTests
         var effects = f.battle.Node.Children.Select(n => n.SceneObject.GetComponent<CrushRowEffect>()).OfType<CrushRowEffect>().ToList();
         Assert.Equal(2, effects.Count);
         Assert.All(effects, e => Assert.Equal(180f, e.Node.LocalEulerAngles.Z, 3));
-        f.host.RunFrames(16, Dt);                      // 0.25 s of progress
+        Assert.NotSame(effects[0]._renderer!.Material, effects[1]._renderer!.Material);
+        f.host.RunFrames(8, Dt);
+        Assert.All(effects, e => Assert.Equal(e.progress, e._renderer!.Material!.GetFloat(CrushRowEffect.ProgressProperty)));
+        Assert.All(effects, e => Assert.Equal(0.5f, e.progress, 4));
+        Assert.Equal(MatchComposer.CrushRowShader, effects[0]._renderer!.Material!.ShaderName);
+        f.host.RunFrames(8, Dt);                       // 0.25 s of progress
         Assert.All(effects, e => Assert.Equal(1f, e.progress, 4));
         Assert.All(effects, e => Assert.True(e.SceneObject.ActiveSelf));
         f.host.Frame(Dt);

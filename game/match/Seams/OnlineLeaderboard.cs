@@ -1,0 +1,17 @@
+namespace Vornix;
+
+/// <summary>Score submissions through the shared online agent; without one (it failed to start) the submission is
+/// logged and dropped, like any other online failure.</summary>
+public sealed class OnlineLeaderboard : ILeaderboardSubmitter
+{
+    public void UpdateLeaderBorad(string leaderboardName, double score)
+    {
+        var agent = OnlineAgent.instance;
+        if (agent == null)
+        {
+            Engine.EngineCore.Current?.Log.Error("UpdateLeaderBorad: no online agent, " + leaderboardName + " not submitted");
+            return;
+        }
+        agent.UpdateLeaderBorad(leaderboardName, score);
+    }
+}
