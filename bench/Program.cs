@@ -6,7 +6,9 @@ public static class Program
     // Benchmarks by name; add one line per benchmark.
     static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["engine"] = Engine.EngineBench.Run,
         ["input"] = Input.InputBench.Run,
+        ["match"] = Match.MatchBench.Run,
         ["save"] = Save.SaveBench.Run,
         ["tween"] = Tween.TweenBench.Run,
         ["zyllo"] = Zyllo.ZylloBench.Run,

@@ -46,7 +46,7 @@ public static class Program
             }
             return 0;
         }
-        catch (AssetMissingException e)
+        catch (Exception e) when (e is AssetMissingException or NoDisplayException)
         {
             Console.Error.WriteLine($"Vornix cannot start: {e.Message}");
             return 1;

@@ -31,6 +31,8 @@ public static class ServerApp
 
         var section = builder.Configuration.GetSection("Vornix");
         var settings = section.Get<ServerSettings>() ?? new ServerSettings();
+        if (settings.Clients.Count == 0)
+            throw new InvalidOperationException("Vornix:Clients: configure at least one game client (Id and Token); every request must name one.");
         builder.Services.Configure<ServerSettings>(section);
         builder.WebHost.UseUrls(settings.Address);
         builder.WebHost.ConfigureKestrel(k =>
@@ -74,6 +76,7 @@ public static class ServerApp
             Redis = settings.Redis,
             Schema = settings.PostgresSchema,
             KeyPrefix = settings.RedisKeyPrefix,
+            IndexIdleLifetime = settings.RedisIndexIdleLifetime,
         }),
         _ => throw new InvalidOperationException($"Vornix:Storage '{settings.Storage}' is unknown; use 'sqlite' or 'postgres'."),
     };

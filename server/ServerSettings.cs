@@ -15,24 +15,12 @@ public sealed class ServerSettings
     public string Redis { get; set; } = "";
     public string PostgresSchema { get; set; } = "vornix";
     public string RedisKeyPrefix { get; set; } = "vornix:";
+    /// <summary>A board's Redis index unused this long is dropped and rebuilt from PostgreSQL when next used.</summary>
+    public TimeSpan RedisIndexIdleLifetime { get; set; } = TimeSpan.FromDays(3);
     /// <summary>Forbidden-word list for nicknames; relative to the program's folder.</summary>
     public string WordsFile { get; set; } = "forbidden-words.txt";
     public long MaxBodyBytes { get; set; } = 16 * 1024;
     /// <summary>The game builds allowed to call; each request names one by its id and token.</summary>
     public List<ClientCredential> Clients { get; set; } = [];
     public RateLimitSettings RateLimits { get; set; } = new();
-}
-
-public sealed class ClientCredential
-{
-    public string Id { get; set; } = "";
-    public string Token { get; set; } = "";
-}
-
-public sealed class RateLimitSettings
-{
-    public int PerSessionPerSecond { get; set; } = 20;
-    public int PerSessionBurst { get; set; } = 40;
-    public int PerAddressPerSecond { get; set; } = 200;
-    public int PerAddressBurst { get; set; } = 400;
 }

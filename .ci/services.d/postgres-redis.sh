@@ -19,8 +19,14 @@ vx_pg_redis() {
   for i in $(seq 1 60); do pg_isready -q -h 127.0.0.1 -p "$port" && break; sleep 0.5; done
   pg_isready -q -h 127.0.0.1 -p "$port" || { echo "postgres-redis: postgres not ready on port $port"; return 1; }
 
-  local pw
-  pw=$(head -c 16 /dev/urandom | od -An -tx1 | tr -d ' \n')
+  # A random password made once per machine and kept root-only, so that sourcing this again (another
+  # run, another shell) does not change it under tests that are already running.
+  local pw pwfile=/var/lib/vornix-test/pg-password
+  if [ ! -s "$pwfile" ]; then
+    mkdir -p "$(dirname "$pwfile")" && chmod 700 "$(dirname "$pwfile")"
+    (umask 077; head -c 16 /dev/urandom | od -An -tx1 | tr -d ' \n' > "$pwfile")
+  fi
+  pw=$(cat "$pwfile")
   runuser -u postgres -- psql -q -p "$port" -v ON_ERROR_STOP=1 -v pw="$pw" >/dev/null <<'SQL' || { echo "postgres-redis: creating the test role failed"; return 1; }
 SELECT format('CREATE ROLE vornix_test LOGIN PASSWORD %L', :'pw') WHERE NOT EXISTS (SELECT 1 FROM pg_roles WHERE rolname = 'vornix_test') \gexec
 SELECT format('ALTER ROLE vornix_test PASSWORD %L', :'pw') \gexec

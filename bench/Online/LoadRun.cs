@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text;
@@ -12,6 +13,11 @@ internal sealed class LoadRun(Uri address, int clients)
     public enum Op { Submit, Top, Around }
 
     private readonly HttpClient _http = CreateClient(address, clients);
+    // Client c sits at (c + 0.5) / clients of the board, so around-me windows are spread over all of it;
+    // each submission beats its own best by a little, so every one is a real write that keeps the place.
+    private readonly long[] _submitted = new long[clients];
+
+    private static double Base(int c, int clients) => Math.Round((c + 0.5) / clients * 1_000_000);
 
     public sealed record Result(double Seconds, long Requests, long Errors, Dictionary<Op, long[]> Latencies);
 
@@ -25,7 +31,7 @@ internal sealed class LoadRun(Uri address, int clients)
             using var doc = JsonDocument.Parse(await login.Content.ReadAsStringAsync(ct));
             tokens[i] = doc.RootElement.GetProperty("sessionToken").GetString()!;
             using var name = await SendAsync(HttpMethod.Patch, "/v1/users/me", tokens[i], $$$"""{"fields":{"nickname":"Bench{{{i}}}"}}""");
-            using var first = await SendAsync(HttpMethod.Post, "/v1/statistics/me", tokens[i], """{"values":{"Normal_Day":500000}}""");
+            using var first = await SendAsync(HttpMethod.Post, "/v1/statistics/me", tokens[i], $$$"""{"values":{"Normal_Day":{{{Base(i, clients).ToString(CultureInfo.InvariantCulture)}}}}}""");
             first.EnsureSuccessStatusCode();
         });
         return tokens;
@@ -41,14 +47,14 @@ internal sealed class LoadRun(Uri address, int clients)
         {
             var mine = new List<long>[3] { new(), new(), new() };
             latencies[c] = mine;
-            var random = new Random(c);
             for (var n = 0; n < maxRequestsPerClient && Stopwatch.GetTimestamp() < deadline; n++)
             {
                 var op = mix[(n + c) % mix.Length];
                 var t0 = Stopwatch.GetTimestamp();
                 using var response = op switch
                 {
-                    Op.Submit => await SendAsync(HttpMethod.Post, "/v1/statistics/me", tokens[c], $$$"""{"values":{"Normal_Day":{{{random.Next(0, 1_000_000)}}}}}"""),
+                    Op.Submit => await SendAsync(HttpMethod.Post, "/v1/statistics/me", tokens[c],
+                        $$$"""{"values":{"Normal_Day":{{{(Base(c, clients) + 0.01 * ++_submitted[c]).ToString("R", CultureInfo.InvariantCulture)}}}}}"""),
                     Op.Top => await SendAsync(HttpMethod.Get, "/v1/leaderboards/Normal_Day/top?limit=10&keys=username,nickname", tokens[c], null),
                     _ => await SendAsync(HttpMethod.Get, "/v1/leaderboards/Normal_Day/around/me?limit=10&keys=username,nickname", tokens[c], null),
                 };

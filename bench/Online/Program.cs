@@ -9,14 +9,14 @@ using static Vornix.Bench.Online.LoadRun;
 var options = LoadOptions.Parse(args);
 Console.WriteLine($"clients {options.Clients}, {options.Seconds} s per workload (+{options.WarmupSeconds} s warm-up), {Environment.ProcessorCount} cores; client and server share them");
 Console.WriteLine();
-Console.WriteLine("| storage | entries | workload | req/s | submit p50 / p99 ms | top p50 / p99 ms | around-me p50 / p99 ms | errors |");
-Console.WriteLine("|---|---|---|---|---|---|---|---|");
+Console.WriteLine("| storage | entries | workload | req/s | submit p50 / p99 ms | top p50 / p99 ms | around-me p50 / p99 ms | errors | load avg |");
+Console.WriteLine("|---|---|---|---|---|---|---|---|---|");
 
 foreach (var storage in options.Storages)
 {
     if (storage == "postgres" && (options.Postgres.Length == 0 || options.Redis.Length == 0))
     {
-        Console.WriteLine("| postgres | | skipped: set VORNIX_TEST_PG and VORNIX_TEST_REDIS | | | | | |");
+        Console.WriteLine("| postgres | | skipped: set VORNIX_TEST_PG and VORNIX_TEST_REDIS | | | | | | |");
         continue;
     }
     foreach (var size in options.BoardSizes)
@@ -24,18 +24,24 @@ foreach (var storage in options.Storages)
         await using var server = await BenchServer.StartAsync(storage, options);
         var board = BoardSeeder.DailyBoard(server.Service);
         var seeding = await BoardSeeder.SeedAsync(server.Store, board, size);
-        var load = new LoadRun(server.Address, options.Clients);
-        var tokens = await load.LoginAllAsync(); // also builds the rank index when the store has one
         Console.Error.WriteLine($"{storage} {size:N0}: seeded in {seeding.TotalSeconds:F1} s");
+        var firstQuery = Stopwatch.StartNew();
+        await server.Store.GetTopAsync(board, 0, 1); // builds the Redis rank index from PostgreSQL after the bulk load
+        Console.Error.WriteLine($"{storage} {size:N0}: first query (index build) {firstQuery.Elapsed.TotalSeconds:F2} s");
+        var load = new LoadRun(server.Address, options.Clients);
+        var tokens = await load.LoginAllAsync();
 
-        foreach (var (name, mix) in new[] { ("mixed", new[] { Op.Submit, Op.Top, Op.Around }), ("around-me", new[] { Op.Around }) })
+        foreach (var (name, mix) in new[] { ("around-me", new[] { Op.Around }), ("top", new[] { Op.Top }), ("mixed", new[] { Op.Submit, Op.Top, Op.Around }) })
         {
             await load.RunAsync(tokens, mix, options.WarmupSeconds, options.MaxRequestsPerClient);
             var r = await load.RunAsync(tokens, mix, options.Seconds, options.MaxRequestsPerClient);
-            Console.WriteLine($"| {storage} | {size:N0} | {name} | {r.Requests / r.Seconds:N0} | {P(r, Op.Submit)} | {P(r, Op.Top)} | {P(r, Op.Around)} | {r.Errors} |");
+            Console.WriteLine($"| {storage} | {size:N0} | {name} | {r.Requests / r.Seconds:N0} | {P(r, Op.Submit)} | {P(r, Op.Top)} | {P(r, Op.Around)} | {r.Errors} | {LoadAverage()} |");
         }
     }
 }
+
+// The machine may be shared: the 1-minute load average says how much else was running.
+static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
 
 static string P(Result r, Op op)
 {

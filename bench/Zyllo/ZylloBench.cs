@@ -78,10 +78,46 @@ public static class ZylloBench
             stack.PopState();
         });
 
+        var links = new ValueLinkedList<BenchLink>(1);
+        var head = new BenchLink();
+        var tail = new BenchLink();
+        var middle = new BenchLink();
+        links.AddFirst(head);
+        links.AddLast(tail);
+        Measure("list: AddBefore + AddAfter + Remove x2", 5_000_000, () =>
+        {
+            links.AddBefore(tail, middle);
+            links.Remove(middle);
+            links.AddAfter(head, middle);
+            links.Remove(middle);
+        });
+
+        var treeRoot = new BenchTreeNode();
+        for (int i = 0; i < 4; i++)
+        {
+            var child = new BenchTreeNode { parent = treeRoot };
+            for (int j = 0; j < 4; j++) new BenchTreeNode().AsLastChild(child);
+        }
+        var leaf = treeRoot.lastChild!.lastChild!;
+        int visited = 0;
+        Measure("tree: children + ancestors + descendants", 1_000_000, () =>
+        {
+            foreach (var node in treeRoot.children) visited++;
+            foreach (var node in leaf.ancestors) visited++;
+            foreach (var node in treeRoot.descendants) visited++;
+        });
+        Measure("tree: move a leaf to the front and back", 2_000_000, () =>
+        {
+            leaf.AsFirstChild(treeRoot);
+            leaf.AsLastChild(treeRoot.firstChild!.nextSibling!);
+        });
+
         var random = RandomUtils.Create(1);
         float sink = 0;
         Measure("random: NextFloat", 10_000_000, () => sink += random.NextFloat());
         Measure("random: Gaussian", 5_000_000, () => sink += RandomUtils.Gaussian(ref random, 0f, 1f));
+        float[] weights = [0.1f, 0.2f, 0.3f, 0.4f];
+        Measure("random: Choose over a list of weights", 5_000_000, () => sink += RandomUtils.Choose(ref random, weights));
         Measure("ListPool: borrow with a scope", 2_000_000, () =>
         {
             using var scope = ListPool<int>.global.Spawn(out var list);
@@ -89,6 +125,7 @@ public static class ZylloBench
         });
         GC.KeepAlive(sink);
         GC.KeepAlive(hookRuns);
+        GC.KeepAlive(visited);
     }
 
     static void Measure(string name, int ops, Action op)

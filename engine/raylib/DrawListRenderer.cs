@@ -9,7 +9,7 @@ namespace Engine.Raylib;
 /// (world cameras, then the interface) into the virtual screen texture. Geometry is transformed on the CPU and
 /// sent as triangles, so any node transform works for shapes, textures and text alike.
 /// </summary>
-internal sealed class DrawListRenderer : IDisposable
+internal sealed class DrawListRenderer : IImmediateRenderer, IDisposable
 {
     readonly string _assets;
     readonly Log _log;
@@ -18,7 +18,7 @@ internal sealed class DrawListRenderer : IDisposable
     readonly TargetCache _targets = new();
     readonly ShaderCache _shaders;
     readonly List<Vector2> _triangles = [];
-    readonly List<LaidGlyph> _glyphs = [];
+    readonly TextLayoutCache _layouts = new();
     readonly Func<double> _time;
 
     // Maps target pixels (y up) to device pixels of the pass being drawn (y down).
@@ -44,9 +44,18 @@ internal sealed class DrawListRenderer : IDisposable
         return atlas;
     }
 
-    public void Render(DrawList list, RenderTexture2D screen, float screenScale)
+    /// <summary>Draws a list whose passes all have targets, now (a camera capture in the middle of a frame).</summary>
+    public void Render(DrawList list)
     {
         PrepareFonts(list);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        RenderTargets(list);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void RenderTargets(DrawList list)
+    {
         foreach (ref readonly var pass in list.Passes)
         {
             if (pass.Target == null) continue;
@@ -58,6 +67,15 @@ internal sealed class DrawListRenderer : IDisposable
             pass.Target.HasContent = true;
             if (pass.Target.ReadBackRequested) _targets.ReadBack(pass.Target, rt);
         }
+    }
+
+    public void Render(DrawList list, RenderTexture2D screen, float screenScale)
+    {
+        PrepareFonts(list);
+        // Geometry comes in either winding (fills sweep both ways, trails turn), so nothing is culled.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        RenderTargets(list);
         RL.BeginTextureMode(screen);
         RL.ClearBackground(new Color(0, 0, 0, 255));
         foreach (ref readonly var pass in list.Passes)
@@ -67,6 +85,8 @@ internal sealed class DrawListRenderer : IDisposable
             DrawPass(list, pass, pass.Height, screenScale);
         }
         RL.EndTextureMode();
+        Rlgl.EnableBackfaceCulling();
+        _layouts.EndFrame();
     }
 
     void PrepareFonts(DrawList list)
@@ -225,15 +245,14 @@ internal sealed class DrawListRenderer : IDisposable
         var text = item.Text!;
         var atlas = Font(text.Font);
         var local = item.Local;
-        TextLayout.Layout(text.Text, text.Runs, text.Sprites, atlas, text.FontSize, text.LineSpacing, local.Width, local.Height,
-            text.Alignment, text.WordWrap, _glyphs);
+        var glyphs = _layouts.Get(text, atlas, local);
         float k = text.FontSize / atlas.BaseSize;
         float lineHeight = text.FontSize * text.LineSpacing;
         float lead = (lineHeight - text.FontSize) / 2;
         var font = atlas.Font;
-        Rlgl.CheckRenderBatchLimit(_glyphs.Count * 6);
+        Rlgl.CheckRenderBatchLimit(glyphs.Count * 6);
         BeginTriangles(font.Texture.Id);
-        foreach (var g in _glyphs)
+        foreach (var g in glyphs)
         {
             if (g.Sprite != null || g.Codepoint == ' ' || g.Codepoint < 0) continue;
             if (!atlas.TryGlyph(g.Codepoint, out int index)) continue;
@@ -254,7 +273,7 @@ internal sealed class DrawListRenderer : IDisposable
         Rlgl.SetTexture(0);
 
         // Inline sprites, as squares of the font size on their line.
-        foreach (var g in _glyphs)
+        foreach (var g in glyphs)
         {
             if (g.Sprite == null) continue;
             var rect = new Rect(local.XMin + g.Position.X, local.YMax - g.Position.Y - lead - text.FontSize, text.FontSize, text.FontSize);

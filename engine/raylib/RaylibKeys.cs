@@ -7,6 +7,13 @@ internal static class RaylibKeys
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] Keys = Build();
 
+    /// <summary>The engine key of a raylib key, or <see cref="Key.None"/>.</summary>
+    public static Key ToEngine(KeyboardKey key)
+    {
+        foreach (var (k, r) in Keys) if (r == key) return k;
+        return Key.None;
+    }
+
     public static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
     [
         (GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),

@@ -26,6 +26,13 @@ public sealed partial class WindowHost
         }
         _focused = true;
 
+        // A key pressed and let go between two polls is only in raylib's queue: replay it as a press and a
+        // release, which the engine still shows as pressed in this frame.
+        for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
+        {
+            var key = RaylibKeys.ToEngine(k);
+            if (key != Key.None && !RL.IsKeyDown(k)) { devices.Keyboard.SetKey(key, true); devices.Keyboard.SetKey(key, false); }
+        }
         foreach (var (key, raylib) in RaylibKeys.Keys) devices.Keyboard.SetKey(key, RL.IsKeyDown(raylib));
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) devices.Text.AddCharacter(c);
 

@@ -6,28 +6,12 @@ namespace Vornix;
 
 public sealed partial class Battle
 {
-    /// <summary>Crushes, scores and drops until the arm has no full row, then lets the crushing state decide.</summary>
-    public IEnumerator<Wait?> CrushFlow(CellArea area)
+    /// <summary>Adds a crush's points to the score (unrounded) and shows them floating.</summary>
+    void ScoreCrush(int rows)
     {
-        while (true)
-        {
-            if (!area.CrushCheck(out int rows))
-            {
-                yield return _crushDelaySeconds;
-                _crushing = false;
-                yield break;
-            }
-            yield return _fallSeconds;
-            double gain = CrushGain(rows);
-            _score.value += gain;
-            _scoreEffect?.Show(gain);
-            var crush = CellCrushAnimation(area);
-            while (crush.MoveNext()) yield return crush.Current;
-            var fall = CellFallAnimation(area, false);
-            while (fall.MoveNext()) yield return fall.Current;
-            area.CrushEnd();
-            _battleUI?.UpdatePlayerScore(_score.value);
-        }
+        double gain = CrushGain(rows);
+        _score.value += gain;
+        _scoreEffect?.Show(gain);
     }
 
     /// <summary>
@@ -44,8 +28,8 @@ public sealed partial class Battle
         return t < 0 ? 100f : 100f + 900f * MathF.Min(t, 1f);
     }
 
-    /// <summary>Row effects over the crushed rows; the crushed pieces go back to the pool half-way through.</summary>
-    public IEnumerator<Wait?> CellCrushAnimation(CellArea area)
+    /// <summary>One row flash per crushed row, in crush order, lying along the row in the arm's rotation.</summary>
+    void SpawnRowEffects(CellArea area)
     {
         var infos = area.crushRowInfos;
         for (int i = 0; i < infos.Count; i++)
@@ -55,21 +39,5 @@ public sealed partial class Battle
             effect.Node.LocalEulerAngles = new Vector3(0, 0, infos[i].rotation);
             effect.PlayEffect();
         }
-        _audio?.PlaySound(_crushSound);
-        yield return _halfCrushSeconds;
-        area.RecycleCrushedCells();
-        yield return _halfCrushSeconds;
-    }
-
-    /// <summary>Shows the moved pieces at their new slots at the end of the frame; only the top piece of each
-    /// column gets (or, without trails, loses) its streak.</summary>
-    public static IEnumerator<Wait?> CellFallAnimation(CellArea area, bool useTrail)
-    {
-        var tops = area.topMovedCellInfos;
-        for (int i = 0; i < tops.Length; i++)
-            if (tops[i].cell is { } top) top.trailActive = useTrail;
-        yield return Wait.EndOfFrame;
-        var moved = area.movedCells;
-        for (int i = 0; i < moved.Count; i++) moved[i].MoveToTargetPosition();
     }
 }

@@ -44,7 +44,8 @@ public sealed partial class Battle
     /// <summary>Pushes the current block into the arm of <paramref name="axis"/>; only the first push of a turn counts.</summary>
     public void StartMove(Axis axis)
     {
-        if (currentState != _readyState) return;
+        // Only the four planar directions push; anything else would leave the turn without a flow to end it.
+        if (currentState != _readyState || !IsPush(axis)) return;
         _restTurnDuration = MathF.Max(_turnDuration - currentStateTime, 0);
         currentState = _crushingState;
         StartRoutine(MoveTo(axis));
@@ -58,17 +59,4 @@ public sealed partial class Battle
         Axis.NegativeY => _down,
         _ => throw new ArgumentOutOfRangeException(nameof(axis), axis, "A push goes along one of the four planar directions."),
     };
-
-    public IEnumerator<Wait?> MoveTo(Axis axis)
-    {
-        var area = AreaOf(axis);
-        area.FallDown(area.center);
-        // A push that leaves part of the block in the centre without a full row to rescue it loses the turn.
-        _audio?.PlaySound(!area.CanCrush() && _center.ContainsAnyCell() ? _deadSound : _fallSound);
-        var fall = CellFallAnimation(area, true);
-        while (fall.MoveNext()) yield return fall.Current;
-        area.CrushEnd();
-        var flow = CrushFlow(area);
-        while (flow.MoveNext()) yield return flow.Current;
-    }
 }

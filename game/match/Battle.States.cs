@@ -39,6 +39,14 @@ public sealed partial class Battle
     void EnterReadyState()
     {
         _block = SpawnBlock();
+        if (_block == null)
+        {
+            // No block of the bag fits anywhere: the turn is lost. No reborn is offered, since it clears only
+            // the centre and nothing would fit after it either.
+            _audio?.PlaySound(_deadSound);
+            currentState = _gameoverState;
+            return;
+        }
         SetInputEnabled(true);
         _turnDuration = _gameMode == GameMode.Normal ? _turnDurationNormal : _turnDurationEndless[_endlessLevel].duration;
     }

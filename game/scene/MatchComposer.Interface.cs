@@ -27,6 +27,7 @@ public static partial class MatchComposer
         text.FontSize = 54;
         text.Alignment = TextAlign.Middle;
         text.PointerTarget = false;
+        text.RichText = false; // plain numbers: nothing to parse each time the text changes
         var effect = obj.AddComponent<ScoreEffect>();
         effect._text = text;
         effect._duration = 0.8f;
@@ -79,13 +80,13 @@ public static partial class MatchComposer
             var dim = new SceneObject($"Slot {i}", clock.Node).AddComponent<SpriteVisual>();
             dim.Node.LocalPosition = new Vector3(at, 0);
             dim.Sprite = SpriteSource.Disc;
-            dim.Size = new Vector2(0.16f);
+            dim.Size = new Vector2(0.18f);
             dim.Color = MatchPalette.SegmentDim;
             dim.SortingOrder = MatchPalette.ClockOrder;
             var lit = new SceneObject($"Segment {i}", clock.Node).AddComponent<SpriteVisual>();
             lit.Node.LocalPosition = new Vector3(at, 0);
             lit.Sprite = SpriteSource.Disc;
-            lit.Size = new Vector2(0.26f);
+            lit.Size = new Vector2(0.32f);
             lit.Color = MatchPalette.SegmentLit;
             lit.SortingOrder = MatchPalette.ClockOrder + 1;
             lit.SceneObject.SetActive(false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Zyllo.Extra;
 
 namespace Vornix;
 
@@ -14,6 +15,9 @@ public static partial class MatchComposer
     public const int TurnTimerSegments = 12;
     public const string CrushRowShader = "crush-row";
     public const string LevelUpText = "等级提升！";
+
+    /// <summary>Slots of the cross: the centre and four arms of 3 × 3.</summary>
+    public const int MaxPieces = 45;
 
     /// <summary>Reads the two data files of the assets folder and builds the match; a bad value stops here.</summary>
     public static MatchObjects Compose(string assetsFolder, MatchServices services, SceneNode? parent = null)
@@ -34,6 +38,11 @@ public static partial class MatchComposer
         var cellTemplate = CellTemplate(templates.Node);
         var rowTemplate = RowTemplate(templates.Node);
         var cellEffectTemplate = Template<CrushCellEffect>("Crush Cells", templates.Node);
+        // Made ahead: the most pieces the cross can hold, the rows of two crushes at once, one cell effect.
+        // A match then never copies a template while it is being played.
+        SceneObjectPool.SpawnBackups(cellTemplate, MaxPieces);
+        SceneObjectPool.SpawnBackups(rowTemplate, 6);
+        SceneObjectPool.SpawnBackups(cellEffectTemplate, 1);
 
         var battleObject = new SceneObject("Battle", parent);
         battleObject.SetActive(false);

@@ -67,14 +67,14 @@ public sealed partial class PostgresRedisGameStore
     public async Task<IReadOnlyList<RankedEntry>> GetTopAsync(BoardKey board, long skip, int limit, CancellationToken ct = default)
     {
         var keys = new RankIndexKeys(_options.KeyPrefix, board);
-        var result = await WhenReadyAsync(board, () => Index.ScriptEvaluateAsync(RankIndexScripts.Top, [keys.Set, keys.Ready], [skip, skip + limit - 1]), ct).ConfigureAwait(false);
+        var result = await WhenReadyAsync(board, () => Index.ScriptEvaluateAsync(RankIndexScripts.Top, [keys.Set, keys.Members, keys.Ready], [LifetimeMs, skip, skip + limit - 1]), ct).ConfigureAwait(false);
         return Ranked(skip, (RedisResult[])result!);
     }
 
     public async Task<IReadOnlyList<RankedEntry>> GetAroundAsync(BoardKey board, string userId, int limit, CancellationToken ct = default)
     {
         var keys = new RankIndexKeys(_options.KeyPrefix, board);
-        var result = await WhenReadyAsync(board, () => Index.ScriptEvaluateAsync(RankIndexScripts.Around, [keys.Set, keys.Members, keys.Ready], [userId, limit]), ct).ConfigureAwait(false);
+        var result = await WhenReadyAsync(board, () => Index.ScriptEvaluateAsync(RankIndexScripts.Around, [keys.Set, keys.Members, keys.Ready], [LifetimeMs, userId, limit]), ct).ConfigureAwait(false);
         if (result.Resp2Type == ResultType.Integer) return []; // -1: no entry
         var parts = (RedisResult[])result!;
         return Ranked((long)parts[0], (RedisResult[])parts[1]!);
@@ -83,7 +83,7 @@ public sealed partial class PostgresRedisGameStore
     private async Task IndexAsync(BoardKey board, string userId, double value, long reachedTicks, long rev)
     {
         var keys = new RankIndexKeys(_options.KeyPrefix, board);
-        RedisValue[] args = [userId, RankIndexKeys.Member(userId, reachedTicks), AroundWindow.SortKey(value), rev];
+        RedisValue[] args = [LifetimeMs, userId, RankIndexKeys.Member(userId, reachedTicks), AroundWindow.SortKey(value), rev];
         await WhenReadyAsync(board, () => Index.ScriptEvaluateAsync(RankIndexScripts.Apply, [keys.Set, keys.Members, keys.Ready], args), CancellationToken.None).ConfigureAwait(false);
     }
 
@@ -98,6 +98,8 @@ public sealed partial class PostgresRedisGameStore
             await RebuildIndexAsync(board, ct).ConfigureAwait(false);
         }
     }
+
+    private long LifetimeMs => (long)_options.IndexIdleLifetime.TotalMilliseconds;
 
     private static RankedEntry[] Ranked(long firstRank, RedisResult[] flat)
     {

@@ -25,7 +25,7 @@ public sealed partial class PostgresRedisGameStore
                 try
                 {
                     await StageAsync(board, keys, ct).ConfigureAwait(false);
-                    await Index.ScriptEvaluateAsync(RankIndexScripts.Publish, [keys.StagedSet, keys.StagedMembers, keys.Set, keys.Members, keys.Ready]).ConfigureAwait(false);
+                    await Index.ScriptEvaluateAsync(RankIndexScripts.Publish, [keys.StagedSet, keys.StagedMembers, keys.Set, keys.Members, keys.Ready], [LifetimeMs]).ConfigureAwait(false);
                 }
                 finally
                 {

@@ -79,6 +79,27 @@ public sealed class PostgresRedisGameServiceTests : GameServiceContract
     }
 
     [SkippableFact]
+    public async Task Board_indexes_expire_when_unused_and_come_back_from_postgres()
+    {
+        var f = await CreateAsync();
+        var p = await f.LoginAsync(nickname: "Idle");
+        await f.SubmitAsync(p, "Normal_Day", 12);
+        Assert.Equal(["Idle"], await f.TopNicknamesAsync(p, "Normal_Day"));
+
+        await using var redis = await ConnectionMultiplexer.ConnectAsync(PostgresRedisEnvironment.Redis);
+        var db = redis.GetDatabase();
+        var board = $"{Prefix}board:Normal_Day:{f.Service.CurrentVersion("Normal_Day")}:";
+        var ready = await db.KeyTimeToLiveAsync(board + "ready");
+        var set = await db.KeyTimeToLiveAsync(board + "set");
+        Assert.InRange(ready!.Value, TimeSpan.FromDays(3) - TimeSpan.FromMinutes(1), TimeSpan.FromDays(3));
+        Assert.True(set > ready, "the marker must expire before the data it vouches for");
+
+        await db.KeyDeleteAsync(board + "ready"); // what its expiry does
+        Assert.Equal(["Idle"], await f.TopNicknamesAsync(p, "Normal_Day"));
+        Assert.True(await db.KeyExistsAsync(board + "ready"));
+    }
+
+    [SkippableFact]
     public async Task Two_server_instances_share_one_board()
     {
         var f = await CreateAsync();

@@ -93,8 +93,17 @@ public partial class SceneNode
         {
             if (_worldDirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation)
-                          * Matrix4x4.CreateTranslation(LocalPosition);
+                // Scale * rotation * translation, written out: the rows of the rotation scaled, the position as the
+                // last row. Two full matrix products fewer on every moved node.
+                var local = _localRotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(_localRotation);
+                if (_localScale != Vector3.One)
+                {
+                    local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
+                    local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
+                    local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
+                }
+                var p = LocalPosition;
+                local.M41 = p.X; local.M42 = p.Y; local.M43 = p.Z;
                 _world = Parent != null ? local * Parent.LocalToWorld : local;
                 _worldDirty = false;
             }

@@ -69,6 +69,15 @@ internal readonly struct CameraView
     public bool TryProject(in Matrix4x4 localToWorld, out Matrix3x2 transform)
     {
         transform = default;
+        if (_orthographic && !_identity)
+        {
+            // Orthographic views are affine: one matrix product gives the node's axes and origin in view space.
+            var m = localToWorld * _worldToView;
+            if (m.M43 < _near || m.M43 > _far) return false;
+            float kx = Width * 0.5f / (_halfHeight * _aspect), ky = Height * 0.5f / _halfHeight;
+            transform = new Matrix3x2(m.M11 * kx, m.M12 * ky, m.M21 * kx, m.M22 * ky, m.M41 * kx + Width * 0.5f, m.M42 * ky + Height * 0.5f);
+            return true;
+        }
         var o = Vector3.Transform(Vector3.Zero, localToWorld);
         if (!TryProject(o, out var so)) return false;
         TryProjectAnyDepth(Vector3.Transform(Vector3.UnitX, localToWorld), so.Z, out var sx);

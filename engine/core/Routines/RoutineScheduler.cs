@@ -14,6 +14,8 @@ public sealed class RoutineScheduler
     List<Routine> _endOfFrame = [], _endOfFrameNext = [];
     List<Routine> _fixedEnd = [], _fixedEndNext = [];
     readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
+    // Lists of owners whose routines have all ended, kept for the next owner so steady use allocates nothing.
+    readonly Stack<List<Routine>> _freeOwnerLists = new();
 
     internal RoutineScheduler(EngineCore engine) => _engine = engine;
 
@@ -37,7 +39,7 @@ public sealed class RoutineScheduler
         r.Current = null;
         r.Child = default;
         Count++;
-        if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = [];
+        if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = _freeOwnerLists.Count > 0 ? _freeOwnerLists.Pop() : [];
         list.Add(r);
         var handle = new RoutineHandle(r);
         Advance(r);
@@ -59,7 +61,11 @@ public sealed class RoutineScheduler
         if (_byOwner.TryGetValue(r.Owner, out var list))
         {
             list.Remove(r);
-            if (list.Count == 0) _byOwner.Remove(r.Owner);
+            if (list.Count == 0)
+            {
+                _byOwner.Remove(r.Owner);
+                _freeOwnerLists.Push(list);
+            }
         }
         // The record may still sit in a wait list; it is recycled when that list drops it.
     }

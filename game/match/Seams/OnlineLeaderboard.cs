@@ -7,9 +7,11 @@ public sealed class OnlineLeaderboard : ILeaderboardSubmitter
     public void UpdateLeaderBorad(string leaderboardName, double score)
     {
         var agent = OnlineAgent.instance;
-        if (agent == null)
+        var engine = Engine.EngineCore.Current;
+        // An agent left over from an engine that has ended cannot run its upload on this one.
+        if (agent == null || !agent.IsAlive || agent.Engine != engine)
         {
-            Engine.EngineCore.Current?.Log.Error("UpdateLeaderBorad: no online agent, " + leaderboardName + " not submitted");
+            engine?.Log.Error("UpdateLeaderBorad: no online agent, " + leaderboardName + " not submitted");
             return;
         }
         agent.UpdateLeaderBorad(leaderboardName, score);

@@ -199,4 +199,61 @@ public class ModeTests
         Assert.Equal(1, f.PiecesOnGrid());
         Assert.Equal(1, f.audio.Count("sound overtime"));
     }
+
+    [Fact]
+    public void A_board_on_which_no_block_of_the_bag_fits_loses_the_turn_without_a_reborn()
+    {
+        using var f = new MatchFixture([MatchFixture.Shape("full", 3, 3, 511)]);
+        f.record.rebornTimes = 3;
+        var b = f.battle;
+        f.Start(GameMode.Normal);
+        // A piece under the centre in every arm: a 3 x 3 block can enter none of them.
+        foreach (var arm in new[] { b.leftArea, b.rightArea, b.upArea, b.downArea }) f.Put(arm, 1, 2);
+        b.StartMoveToDown();                       // the block in play is crushed where it stands
+        f.RunUntilState(b.gameoverState);
+        Assert.Null(b.block);
+        Assert.Equal(0, f.ui.rebornWindows);
+        Assert.Equal(1, f.ui.resultWindows);
+        Assert.Equal(1, f.audio.Count("sound dead"));
+        Assert.Equal(3000, b.score);
+        Assert.False(b.centerArea.ContainsAnyCell());
+        Assert.DoesNotContain(b.cells.Cast<Battle.CellInfo>(), i => i.preCellTag);
+        Assert.False(f.moveInput.Enabled);
+    }
+
+    [Fact]
+    public void A_Normal_clock_that_runs_out_during_a_crush_ends_the_match_in_the_next_ready_frame()
+    {
+        using var f = new MatchFixture([Slab], MatchFixture.Settings(game: 0.5f, turn: 10));
+        f.record.rebornTimes = 2;
+        var b = f.battle;
+        f.Start(GameMode.Normal);
+        b.StartMoveToDown();
+        f.RunUntilState(b.readyState);             // entered after the clock ran out: the next block is placed
+        Assert.True(f.now >= b.gameEndTime);
+        Assert.Equal(6, f.PiecesOnGrid());
+        f.Frames(1);
+        Assert.Same(b.gameoverState, b.currentState);
+        Assert.Equal(0, f.ui.rebornWindows);
+        Assert.Equal((2000.0, true), f.ui.result);
+    }
+
+    [Fact]
+    public void Pausing_through_the_time_scale_stops_the_turn_and_the_game_clock()
+    {
+        using var f = new MatchFixture(settings: MatchFixture.Settings(game: 30, turn: 2));
+        var b = f.battle;
+        f.Start(GameMode.Normal);
+        f.Frames(30);
+        float turnTime = b.currentStateTime;
+        float shown = f.ui.restTimes[^1];
+        f.engine.Clock.TimeScale = 0;
+        f.Frames(600);                             // ten real seconds
+        Assert.Same(b.readyState, b.currentState);
+        Assert.Equal(turnTime, b.currentStateTime);
+        Assert.Equal(shown, f.ui.restTimes[^1]);
+        f.engine.Clock.TimeScale = 1;
+        f.RunUntilState(b.gameoverState, maxFrames: 120);
+        Assert.Equal(28f, f.ui.restTimes[^1], 0);
+    }
 }

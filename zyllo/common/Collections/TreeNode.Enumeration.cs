@@ -5,57 +5,41 @@ namespace Zyllo;
 public abstract partial class TreeNode<T>
 {
     /// <summary>The children from first to last.</summary>
-    public ChildEnumerable children => new(_firstChild);
+    public ChainEnumerable children => new(_firstChild, upward: false);
 
     /// <summary>This node, then everything below it in pre-order.</summary>
     public DescendantEnumerable descendants => new(self);
 
     /// <summary>This node, then its parent, grandparent and so on up to the root.</summary>
-    public AncestorEnumerable ancestors => new(self);
+    public ChainEnumerable ancestors => new(self, upward: true);
 
-    public readonly struct ChildEnumerable(T? first) : IEnumerable<T>
+    /// <summary>A walk from one node along a single link, the next sibling or the parent, until it is empty.</summary>
+    public readonly struct ChainEnumerable : IEnumerable<T>
     {
-        public Enumerator GetEnumerator() => new(first);
+        private readonly T? _first;
+        private readonly bool _upward;
+
+        internal ChainEnumerable(T? first, bool upward) => (_first, _upward) = (first, upward);
+
+        public Enumerator GetEnumerator() => new(_first, _upward);
         IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
         IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
-        public struct Enumerator(T? first) : IEnumerator<T>
+        public struct Enumerator : IEnumerator<T>
         {
+            private readonly T? _first;
+            private readonly bool _upward;
             private T? _current;
             private bool _started;
+
+            internal Enumerator(T? first, bool upward) => (_first, _upward, _current, _started) = (first, upward, null, false);
 
             public readonly T Current => _current!;
             readonly object IEnumerator.Current => Current;
 
             public bool MoveNext()
             {
-                _current = _started ? _current?._nextSibling : first;
-                _started = true;
-                return _current is not null;
-            }
-
-            public void Reset() => (_current, _started) = (null, false);
-            public readonly void Dispose() { }
-        }
-    }
-
-    public readonly struct AncestorEnumerable(T start) : IEnumerable<T>
-    {
-        public Enumerator GetEnumerator() => new(start);
-        IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
-        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
-
-        public struct Enumerator(T start) : IEnumerator<T>
-        {
-            private T? _current;
-            private bool _started;
-
-            public readonly T Current => _current!;
-            readonly object IEnumerator.Current => Current;
-
-            public bool MoveNext()
-            {
-                _current = _started ? _current?._parent : start;
+                _current = !_started ? _first : _upward ? _current?._parent : _current?._nextSibling;
                 _started = true;
                 return _current is not null;
             }

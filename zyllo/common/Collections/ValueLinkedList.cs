@@ -22,67 +22,25 @@ public struct ValueLinkedList<T> where T : class, ILinkable<T>
     /// <summary>A read-only view of this header, valid while the list is not changed.</summary>
     public readonly ReadonlyLinkedList<T> readonlyClone => new(this);
 
-    public void AddLast(T newItem)
+    public void AddLast(T newItem) => Link(newItem, last, null);
+
+    public void AddFirst(T newItem) => Link(newItem, null, first);
+
+    public void AddBefore(T item, T newItem) => Link(newItem, item.GetNode(id).previous, item);
+
+    public void AddAfter(T item, T newItem) => Link(newItem, item, item.GetNode(id).next);
+
+    // Every add is this one step: an empty neighbour means the new item becomes that end of the list.
+    private void Link(T newItem, T? previous, T? next)
     {
         ref var node = ref newItem.GetNode(id);
-        if (last is null) first = newItem;
-        else last.GetNode(id).next = newItem;
-        node.previous = last;
-        node.next = null;
+        node.previous = previous;
+        node.next = next;
         node.listId = id;
-        last = newItem;
-        count++;
-    }
-
-    public void AddFirst(T newItem)
-    {
-        ref var node = ref newItem.GetNode(id);
-        if (first is null) last = newItem;
-        else first.GetNode(id).previous = newItem;
-        node.next = first;
-        node.previous = null;
-        node.listId = id;
-        first = newItem;
-        count++;
-    }
-
-    public void AddBefore(T item, T newItem)
-    {
-        ref var itemNode = ref item.GetNode(id);
-        ref var newNode = ref newItem.GetNode(id);
-        if (item == first)
-        {
-            first = newItem;
-            newNode.previous = null;
-        }
-        else
-        {
-            itemNode.previous!.GetNode(id).next = newItem;
-            newNode.previous = itemNode.previous;
-        }
-        itemNode.previous = newItem;
-        newNode.next = item;
-        newNode.listId = id;
-        count++;
-    }
-
-    public void AddAfter(T item, T newItem)
-    {
-        ref var itemNode = ref item.GetNode(id);
-        ref var newNode = ref newItem.GetNode(id);
-        if (item == last)
-        {
-            last = newItem;
-            newNode.next = null;
-        }
-        else
-        {
-            itemNode.next!.GetNode(id).previous = newItem;
-            newNode.next = itemNode.next;
-        }
-        itemNode.next = newItem;
-        newNode.previous = item;
-        newNode.listId = id;
+        if (previous is null) first = newItem;
+        else previous.GetNode(id).next = newItem;
+        if (next is null) last = newItem;
+        else next.GetNode(id).previous = newItem;
         count++;
     }
 

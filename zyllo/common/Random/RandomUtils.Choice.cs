@@ -9,16 +9,7 @@ public static partial class RandomUtils
     public static int Choose(ref XorshiftRandom random, Func<int, float> getProbability, int startIndex, int count)
     {
         ArgumentNullException.ThrowIfNull(getProbability);
-        float u = random.NextFloat();
-        int last = startIndex + count - 1;
-        if (startIndex >= last) return last;
-        for (int index = startIndex; index < last; index++)
-        {
-            float p = getProbability(index);
-            if (u < p) return index;
-            u -= p;
-        }
-        return last;
+        return Choose(ref random, getProbability, static (get, index) => get(index), startIndex, count);
     }
 
     /// <summary>
@@ -30,13 +21,19 @@ public static partial class RandomUtils
         ArgumentNullException.ThrowIfNull(probabilities);
         int available = probabilities.Count - startIndex;
         if (count <= 0 || available < count) count = available;
+        return Choose(ref random, probabilities, static (list, index) => list[index], startIndex, count);
+    }
 
+    // The walk both forms share; the weights come through a static reader, so choosing allocates nothing.
+    private static int Choose<TWeights>(ref XorshiftRandom random, TWeights weights, Func<TWeights, int, float> weightAt,
+        int startIndex, int count)
+    {
         float u = random.NextFloat();
         int last = startIndex + count - 1;
         if (startIndex >= last) return last;
         for (int index = startIndex; index < last; index++)
         {
-            float p = probabilities[index];
+            float p = weightAt(weights, index);
             if (u < p) return index;
             u -= p;
         }

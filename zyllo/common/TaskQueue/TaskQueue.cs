@@ -71,6 +71,9 @@ public sealed partial class TaskQueue<T> where T : QueuedTask<T>
     {
         while (_tasks.first is { } task)
         {
+            // The task leaves the queue when it completes or when one of its steps throws; only a task
+            // still working stays at the head for the next step.
+            var working = false;
             try
             {
                 if (task.state != TaskState.Started)
@@ -79,7 +82,10 @@ public sealed partial class TaskQueue<T> where T : QueuedTask<T>
                     task.state = TaskState.Started;
                 }
                 if (!task.OnUpdate())
+                {
+                    working = true;
                     return;
+                }
                 task.OnComplete();
                 task.state = TaskState.Completed;
                 var completed = task._completed;
@@ -87,22 +93,17 @@ public sealed partial class TaskQueue<T> where T : QueuedTask<T>
                 completed?.Invoke(task);
                 taskCompleted?.Invoke(task);
             }
-            catch
+            finally
             {
-                Drop(task);
-                throw;
+                if (!working)
+                {
+                    task._completed = null;
+                    if (_tasks.Contains(task))
+                        _tasks.Remove(task);
+                    if (_tasks.count == 0)
+                        RemoveHook(_pump);
+                }
             }
-            _tasks.RemoveFirst();
         }
-        RemoveHook(_pump);
-    }
-
-    void Drop(T task)
-    {
-        task._completed = null;
-        if (_tasks.Contains(task))
-            _tasks.Remove(task);
-        if (_tasks.count == 0)
-            RemoveHook(_pump);
     }
 }

@@ -56,24 +56,13 @@ public static partial class SceneObjectPool
     public static void SpawnBackups(SceneObject template, int quantity)
     {
         var pool = GetOrCreatePool(template);
-        if (quantity <= 0) return;
-        var root = poolRoot;
         for (int i = 0; i < quantity; i++)
         {
             var copy = template.Instantiate();
+            // Looked for on every backup, whatever later spawns of the template ask for.
             var recyclable = copy.GetComponent<IRecyclable>();
-            if (recyclable is not null)
-            {
-                recyclable.OnSpawn();
-                recyclable.active = false;
-            }
-            else
-            {
-                copy.SetActive(false);
-            }
-            if (!copy.IsAlive) continue;
-            copy.Node.SetParent(root, keepWorld: false);
-            pool.Push(copy, recyclable);
+            recyclable?.OnSpawn();
+            Park(copy, pool, recyclable);
         }
     }
 

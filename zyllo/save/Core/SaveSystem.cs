@@ -31,35 +31,29 @@ public abstract partial class SaveSystem
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(save);
         var task = NewLoadTask();
-        task.owner = this;
         task.filePath = filePath;
         task.save = save;
         task.autoReset = autoReset;
         task.decrypt = decrypt;
         task.enableBackup = enableBackup;
-        _taskQueue.Enqueue(task, completed);
-        return task;
+        return Queue(task, completed);
     }
 
     public DeleteTask DeleteAsync(string filePath, Action<DeleteTask>? completed = null)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         var task = NewDeleteTask();
-        task.owner = this;
         task.filePath = filePath;
-        _taskQueue.Enqueue(task, completed);
-        return task;
+        return Queue(task, completed);
     }
 
     public ValidateTask ValidateAsync(string[] filePaths, Action<ValidateTask>? completed = null)
     {
         ArgumentNullException.ThrowIfNull(filePaths);
         var task = NewValidateTask();
-        task.owner = this;
         task.filePaths = filePaths;
         task.fileExists = new bool[filePaths.Length];
-        _taskQueue.Enqueue(task, completed);
-        return task;
+        return Queue(task, completed);
     }
 
     SaveTask InternalSaveAsync(string filePath, ISave save, bool encrypt, bool enableBackup, Action<SaveTask>? completed)
@@ -67,11 +61,17 @@ public abstract partial class SaveSystem
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(save);
         var task = NewSaveTask();
-        task.owner = this;
         task.filePath = filePath;
         task.save = save;
         task.encrypt = encrypt;
         task.enableBackup = enableBackup;
+        return Queue(task, completed);
+    }
+
+    // The backend's tasks read their settings from the system that made them.
+    TTask Queue<TTask>(TTask task, Action<TTask>? completed) where TTask : Task
+    {
+        task.owner = this;
         _taskQueue.Enqueue(task, completed);
         return task;
     }

@@ -4,30 +4,17 @@ namespace Zyllo.Save;
 /// backup enabled can bring the save back.</summary>
 public sealed class FileDeleteTask : DeleteTask, IThreadPoolWorkItem
 {
-    volatile bool _completed;
+    WorkerFrame _worker;
 
-    protected override void OnStart() => ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    protected override void OnStart() => WorkerFrame.Start(this);
 
-    protected override bool OnUpdate() => _completed;
+    protected override bool OnUpdate() => _worker.completed;
 
     protected override void OnComplete() { }
 
-    void IThreadPoolWorkItem.Execute()
+    void IThreadPoolWorkItem.Execute() => _worker.Run(this, static (task, files) =>
     {
-        try
-        {
-            var files = FileSaveSystem.FilesOf(this);
-            files.Delete(filePath);
-            files.Delete(filePath + FileSaveSystem.descriptionExtension);
-        }
-        catch (Exception e)
-        {
-            SetError(e.Message);
-        }
-        finally
-        {
-            Interlocked.MemoryBarrier();
-            _completed = true;
-        }
-    }
+        files.Delete(task.filePath);
+        files.Delete(task.filePath + FileSaveSystem.descriptionExtension);
+    });
 }

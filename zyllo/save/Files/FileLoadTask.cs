@@ -2,28 +2,13 @@ namespace Zyllo.Save;
 
 public sealed class FileLoadTask : LoadTask, IThreadPoolWorkItem
 {
-    volatile bool _completed;
+    WorkerFrame _worker;
 
-    protected override void OnStart() => ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    protected override void OnStart() => WorkerFrame.Start(this);
 
-    protected override bool OnUpdate() => _completed;
+    protected override bool OnUpdate() => _worker.completed;
 
-    void IThreadPoolWorkItem.Execute()
-    {
-        try
-        {
-            Read(FileSaveSystem.FilesOf(this));
-        }
-        catch (Exception e)
-        {
-            SetError(e.Message);
-        }
-        finally
-        {
-            Interlocked.MemoryBarrier();
-            _completed = true;
-        }
-    }
+    void IThreadPoolWorkItem.Execute() => _worker.Run(this, static (task, files) => task.Read(files));
 
     // Only a main file that cannot be read at all falls back to the backup; one that reads but is damaged is
     // reported by the completion, and the backup is left alone.

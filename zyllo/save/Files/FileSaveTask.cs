@@ -2,30 +2,15 @@ namespace Zyllo.Save;
 
 public sealed class FileSaveTask : SaveTask, IThreadPoolWorkItem
 {
-    volatile bool _completed;
+    WorkerFrame _worker;
 
-    protected override void OnStart() => ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    protected override void OnStart() => WorkerFrame.Start(this);
 
-    protected override bool OnUpdate() => _completed;
+    protected override bool OnUpdate() => _worker.completed;
 
     protected override void OnComplete() { }
 
-    void IThreadPoolWorkItem.Execute()
-    {
-        try
-        {
-            Write(FileSaveSystem.FilesOf(this));
-        }
-        catch (Exception e)
-        {
-            SetError(e.Message);
-        }
-        finally
-        {
-            Interlocked.MemoryBarrier();
-            _completed = true;
-        }
-    }
+    void IThreadPoolWorkItem.Execute() => _worker.Run(this, static (task, files) => task.Write(files));
 
     // With backup, the old file becomes the backup before the new one is written beside it, and the new one
     // is on the disk before it takes the main name: at every moment either the main file or the backup holds

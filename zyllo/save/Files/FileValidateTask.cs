@@ -2,30 +2,18 @@ namespace Zyllo.Save;
 
 public sealed class FileValidateTask : ValidateTask, IThreadPoolWorkItem
 {
-    volatile bool _completed;
+    WorkerFrame _worker;
 
-    protected override void OnStart() => ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+    protected override void OnStart() => WorkerFrame.Start(this);
 
-    protected override bool OnUpdate() => _completed;
+    protected override bool OnUpdate() => _worker.completed;
 
     protected override void OnComplete() { }
 
-    void IThreadPoolWorkItem.Execute()
+    // An exception stops the loop; the remaining entries stay false.
+    void IThreadPoolWorkItem.Execute() => _worker.Run(this, static (task, files) =>
     {
-        try
-        {
-            var files = FileSaveSystem.FilesOf(this);
-            for (var i = 0; i < fileExists.Length; i++)
-                fileExists[i] = files.Exists(filePaths[i]);
-        }
-        catch (Exception e)
-        {
-            SetError(e.Message);
-        }
-        finally
-        {
-            Interlocked.MemoryBarrier();
-            _completed = true;
-        }
-    }
+        for (var i = 0; i < task.fileExists.Length; i++)
+            task.fileExists[i] = files.Exists(task.filePaths[i]);
+    });
 }

@@ -1,7 +1,0 @@
-namespace Vornix;
-
-/// <summary>A sound effect: the clip's name (empty = none) and the volume scale of the one-shot, 1 = full.</summary>
-public readonly record struct AudioConfig(string clip, float scale = 1f)
-{
-    public bool hasClip => !string.IsNullOrEmpty(clip);
-}

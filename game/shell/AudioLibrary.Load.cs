@@ -1,0 +1,128 @@
+using System.Text.Json;
+using Engine;
+
+namespace Vornix;
+
+public sealed partial class AudioLibrary
+{
+    /// <summary>Reads the audio data table of the assets folder and the WAV files it names.</summary>
+    /// <exception cref="InvalidDataException">A value is missing or bad, or a file cannot be used; the message names
+    /// the file, the field and the value.</exception>
+    public static AudioLibrary Load(string assetsFolder, MixerGroup master)
+    {
+        ArgumentNullException.ThrowIfNull(assetsFolder);
+        return Read(DataFile.Load(Path.Combine(assetsFolder, FileName)), assetsFolder, master);
+    }
+
+    public static AudioLibrary Parse(string json, string source, string assetsFolder, MixerGroup master) =>
+        Read(DataFile.Parse(json, source), assetsFolder, master);
+
+    static AudioLibrary Read(DataFile file, string assetsFolder, MixerGroup master)
+    {
+        ArgumentNullException.ThrowIfNull(master);
+        var root = file.Root;
+        var clips = new Dictionary<string, SoundClip>(StringComparer.Ordinal);
+
+        var mixers = new Dictionary<string, MixerGroup>(StringComparer.Ordinal);
+        foreach (var (id, value, field) in Entries(file, root, "mixers"))
+            mixers[id] = new MixerGroup(id, master) { Volume = Level(file, value, field) };
+
+        var music = new Dictionary<string, MusicPiece>(StringComparer.Ordinal);
+        foreach (var (id, entry, field) in Entries(file, root, "music"))
+            music[id] = Piece(file, entry, field, id, assetsFolder, clips);
+
+        var sounds = new Dictionary<string, SoundEntry>(StringComparer.Ordinal);
+        foreach (var (id, entry, field) in Entries(file, root, "sounds"))
+        {
+            var clip = Clip(file, file.Get(entry, "file", field + ".file"), field + ".file", assetsFolder, clips);
+            sounds[id] = new SoundEntry(clip, Level(file, file.Get(entry, "volume", field + ".volume"), field + ".volume"));
+        }
+
+        string soundMixer = file.Text(root, "soundMixer", "soundMixer");
+        if (!mixers.TryGetValue(soundMixer, out var soundGroup)) throw file.Bad("soundMixer", Quote(soundMixer), "no such group under \"mixers\"");
+
+        var title = file.Get(root, "titleMusic", "titleMusic");
+        var titleMusic = new BGMConfig(file.Text(title, "music", "titleMusic.music"), file.Text(title, "mixer", "titleMusic.mixer"));
+        if (!music.ContainsKey(titleMusic.asset)) throw file.Bad("titleMusic.music", Quote(titleMusic.asset), "no such piece under \"music\"");
+        if (!mixers.ContainsKey(titleMusic.mixer)) throw file.Bad("titleMusic.mixer", Quote(titleMusic.mixer), "no such group under \"mixers\"");
+
+        return new AudioLibrary(mixers, music, sounds, soundGroup, titleMusic);
+    }
+
+    /// <summary>The entries of a table of ids: an object that must hold at least one entry, none with an empty id.</summary>
+    static IEnumerable<(string id, JsonElement value, string field)> Entries(DataFile file, JsonElement root, string name)
+    {
+        var table = file.Get(root, name, name);
+        if (table.ValueKind != JsonValueKind.Object) throw file.Bad(name, table, "expected an object of ids");
+        int count = 0;
+        foreach (var p in table.EnumerateObject())
+        {
+            if (p.Name.Trim().Length == 0) throw file.Bad(name, Quote(p.Name), "an id cannot be empty");
+            count++;
+            yield return (p.Name, p.Value, name + "." + p.Name);
+        }
+        if (count == 0) throw file.Bad(name, table, "needs at least one entry");
+    }
+
+    static float Level(DataFile file, JsonElement value, string field)
+    {
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || !double.IsFinite(d))
+            throw file.Bad(field, value, "expected a number");
+        if (d < 0 || d > 1) throw file.Bad(field, value, "a volume is 0 to 1");
+        return (float)d;
+    }
+
+    /// <summary>A piece: its tracks (a file, or an object with "file" and a "start" in seconds) and an optional
+    /// "duration" in seconds, which otherwise is the end of its last track.</summary>
+    static MusicPiece Piece(DataFile file, JsonElement entry, string field, string id, string assetsFolder, Dictionary<string, SoundClip> clips)
+    {
+        var tracksField = field + ".tracks";
+        var list = file.Array(entry, "tracks", tracksField);
+        if (list.GetArrayLength() == 0) throw file.Bad(tracksField, list, "a piece needs at least one track");
+        var tracks = new List<MusicTrack>();
+        for (int i = 0; i < list.GetArrayLength(); i++)
+        {
+            string at = $"{tracksField}[{i}]";
+            var track = list[i];
+            if (track.ValueKind == JsonValueKind.String)
+            {
+                tracks.Add(new MusicTrack(Clip(file, track, at, assetsFolder, clips)));
+                continue;
+            }
+            var clip = Clip(file, file.Get(track, "file", at + ".file"), at + ".file", assetsFolder, clips);
+            double start = track.TryGetProperty("start", out _) ? file.Number(track, "start", at + ".start") : 0;
+            if (start < 0) throw file.Bad(at + ".start", DataFile.Invariant(start), "a track cannot start before 0 s");
+            tracks.Add(new MusicTrack(clip, start));
+        }
+        double? duration = null;
+        if (entry.TryGetProperty("duration", out _))
+        {
+            double d = file.Number(entry, "duration", field + ".duration");
+            if (!(d > 0)) throw file.Bad(field + ".duration", DataFile.Invariant(d), "a piece must last more than 0 s");
+            duration = d;
+        }
+        return new MusicPiece(id, tracks, duration);
+    }
+
+    static SoundClip Clip(DataFile file, JsonElement value, string field, string assetsFolder, Dictionary<string, SoundClip> clips)
+    {
+        if (value.ValueKind != JsonValueKind.String) throw file.Bad(field, value, "expected the path of a WAV file");
+        string relative = value.GetString()!;
+        string folder = Path.GetFullPath(assetsFolder);
+        string path = Path.GetFullPath(Path.Combine(folder, relative));
+        if (relative.Trim().Length == 0 || Path.IsPathRooted(relative) || !path.StartsWith(Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw file.Bad(field, value, "must be a path inside the assets folder");
+        if (clips.TryGetValue(path, out var known)) return known;
+        SoundClip clip;
+        try { clip = SoundClip.FromWav(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            throw file.Bad(field, value, e is InvalidDataException or ArgumentException ? $"not a usable WAV file ({e.Message})" : $"cannot be read ({e.Message})");
+        }
+        if (clip.FrameCount == 0) throw file.Bad(field, value, "the file holds no sound");
+        clips[path] = clip;
+        return clip;
+    }
+
+    static string Quote(string text) => JsonSerializer.Serialize(text);
+}

@@ -1,0 +1,53 @@
+using Engine;
+using Zyllo.Save;
+
+namespace Vornix.Tests.Match;
+
+/// <summary>A match against the real player record: the token and the best score reach the save file.</summary>
+public sealed class PlayerRecordMatchTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "vornix-match-" + Guid.NewGuid().ToString("N"));
+    readonly HeadlessHost _host;
+
+    public PlayerRecordMatchTests()
+    {
+        _host = new HeadlessHost(new EngineOptions { DataDirectory = _dir, RandomSeed = 4 });
+        _host.Engine.Scenes.Load("Main", _ => { });
+        PlayerData.nicknameGenerator = () => "Tester";
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_reborn_spends_a_saved_token_and_the_best_score_is_saved_at_the_end()
+    {
+        PlayerData.Load();
+        PlayerData.instance.rebornTimes = 1;
+        var ui = new RecordingBattleUI();
+        var objects = MatchComposer.Compose(MatchFixture.Settings(turn: 1, maxReborn: 1), [MatchFixture.Dot], new MatchServices { battleUI = ui });
+        var b = objects.battle;
+        objects.battleObject.SetActive(true);
+        _host.Frame();
+        b.SetStartParameter(GameMode.Normal);
+        b.Loading();
+        b.StartGame();
+        ui.startEnd!();
+        b.score = 750.25;
+
+        Assert.True(_host.RunUntil(() => ui.rebornWindows == 1, 200));
+        ui.rebornConfirm!();
+        Assert.Equal(0, PlayerData.instance.rebornTimes.value);
+        Assert.True(_host.RunUntil(() => ui.resultWindows == 1, 300));
+        Assert.Equal((750.25, true), ui.result);
+        FileSaveSystem.instance.Wait();
+
+        PlayerData.Load();
+        Assert.Equal((0, 750.25, 0.0), (PlayerData.instance.rebornTimes.value, PlayerData.instance.highestScoreNomral, PlayerData.instance.highestScoreEndless));
+        // Without an online agent the two submissions are logged as failures, and the match goes on.
+        Assert.Equal(2, _host.Logged.Count(e => e.Level == LogLevel.Error && e.Message.Contains("no online agent")));
+    }
+}
