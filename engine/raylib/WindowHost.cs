@@ -48,13 +48,17 @@ public sealed partial class WindowHost : IDisposable
     public void Open()
     {
         if (_open) return;
+        // Raylib cannot recover from a failed window (it crashes in the graphics set-up), so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new NoDisplayException("No display to open the window on (DISPLAY is not set). On a server, run the game under a virtual screen: xvfb-run -a dotnet run --project game");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         int vw = Engine.Options.VirtualWidth, vh = Engine.Options.VirtualHeight;
         RL.InitWindow(_options.WindowWidth ?? vw, _options.WindowHeight ?? vh, _options.Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? On a server use xvfb-run).");
+        if (!RL.IsWindowReady()) throw new NoDisplayException("The window could not be opened (is there a display with OpenGL 3.3? On a server use xvfb-run -a).");
         _open = true;
         RL.SetWindowMinSize(vw / 4, vh / 4);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
