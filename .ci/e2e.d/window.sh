@@ -28,7 +28,8 @@ for tool in xvfb-run import convert; do
 done
 
 if ! dotnet build game -v q -nologo >"$out/build.log" 2>&1; then tail -20 "$out/build.log"; fail window "build failed"; exit 0; fi
-game=(dotnet "$root/game/bin/Debug/net10.0/Vornix.dll" --data-dir "$out/data")
+# --log: the game turns its log off once the player record is loaded; the checks below read it.
+game=(dotnet "$root/game/bin/Debug/net10.0/Vornix.dll" --data-dir "$out/data" --log)
 export LIBGL_ALWAYS_SOFTWARE=1
 
 # Colour share of a picture: how many pixels have exactly this colour.
