@@ -9,7 +9,7 @@ namespace Engine.Raylib;
 /// (world cameras, then the interface) into the virtual screen texture. Geometry is transformed on the CPU and
 /// sent as triangles, so any node transform works for shapes, textures and text alike.
 /// </summary>
-internal sealed class DrawListRenderer : IDisposable
+internal sealed class DrawListRenderer : IImmediateRenderer, IDisposable
 {
     readonly string _assets;
     readonly Log _log;
@@ -44,12 +44,18 @@ internal sealed class DrawListRenderer : IDisposable
         return atlas;
     }
 
-    public void Render(DrawList list, RenderTexture2D screen, float screenScale)
+    /// <summary>Draws a list whose passes all have targets, now (a camera capture in the middle of a frame).</summary>
+    public void Render(DrawList list)
     {
         PrepareFonts(list);
-        // Geometry comes in either winding (fills sweep both ways, trails turn), so nothing is culled.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        RenderTargets(list);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void RenderTargets(DrawList list)
+    {
         foreach (ref readonly var pass in list.Passes)
         {
             if (pass.Target == null) continue;
@@ -61,6 +67,15 @@ internal sealed class DrawListRenderer : IDisposable
             pass.Target.HasContent = true;
             if (pass.Target.ReadBackRequested) _targets.ReadBack(pass.Target, rt);
         }
+    }
+
+    public void Render(DrawList list, RenderTexture2D screen, float screenScale)
+    {
+        PrepareFonts(list);
+        // Geometry comes in either winding (fills sweep both ways, trails turn), so nothing is culled.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        RenderTargets(list);
         RL.BeginTextureMode(screen);
         RL.ClearBackground(new Color(0, 0, 0, 255));
         foreach (ref readonly var pass in list.Passes)
@@ -77,7 +92,7 @@ internal sealed class DrawListRenderer : IDisposable
     void PrepareFonts(DrawList list)
     {
         foreach (ref readonly var item in list.Items)
-            if (item.Kind == DrawItemKind.Text && item.Text is { } text)
+            if (item.Kind == DrawItemKind.Text && item.Text is { } text && _layouts.NeedsCollect(text))
                 Font(text.Font).Codepoints.Collect(text.Text, text.Runs);
         foreach (var atlas in _fonts.Values) atlas.Update();
     }
@@ -112,7 +127,7 @@ internal sealed class DrawListRenderer : IDisposable
     {
         if (item.Material?.ShaderName is not { } name || !_shaders.TryGet(name, out var shader)) return false;
         RL.BeginShaderMode(shader);
-        foreach (var (key, value) in item.Material.Floats)
+        foreach (var (key, value) in item.Material.FloatTable)
         {
             int loc = _shaders.Location(shader, key);
             if (loc >= 0) RL.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);

@@ -29,6 +29,11 @@ public sealed partial class WindowHost : IDisposable
         // Required assets are checked before any window opens, so a broken install fails with the file's name.
         var fontPath = Path.Combine(_options.AssetsFolder, FontFace.Default.File);
         if (!File.Exists(fontPath)) throw new AssetMissingException(fontPath, "font");
+        foreach (var asset in _options.RequiredAssets)
+        {
+            var path = Path.Combine(_options.AssetsFolder, asset);
+            if (!File.Exists(path)) throw new AssetMissingException(path, "asset");
+        }
         _renderer = new DrawListRenderer(_options.AssetsFolder, engine.Log, () => engine.Clock.Time);
     }
 
@@ -43,13 +48,17 @@ public sealed partial class WindowHost : IDisposable
     public void Open()
     {
         if (_open) return;
+        // Raylib cannot recover from a failed window (it crashes in the graphics set-up), so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new NoDisplayException("No display to open the window on (DISPLAY is not set). On a server, run the game under a virtual screen: xvfb-run -a dotnet run --project game");
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         int vw = Engine.Options.VirtualWidth, vh = Engine.Options.VirtualHeight;
         RL.InitWindow(_options.WindowWidth ?? vw, _options.WindowHeight ?? vh, _options.Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display? On a server use xvfb-run).");
+        if (!RL.IsWindowReady()) throw new NoDisplayException("The window could not be opened (is there a display with OpenGL 3.3? On a server use xvfb-run -a).");
         _open = true;
         RL.SetWindowMinSize(vw / 4, vh / 4);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
@@ -57,6 +66,7 @@ public sealed partial class WindowHost : IDisposable
         int refresh = RL.GetMonitorRefreshRate(monitor);
         if (refresh > 0) Engine.Clock.RefreshRate = refresh;
         _renderer.Font(FontFace.Default);
+        Engine.Drawing.ImmediateRenderer = _renderer;
         OpenAudio();
         Engine.Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, render {RL.GetRenderWidth()}x{RL.GetRenderHeight()}, refresh {Engine.Clock.RefreshRate} Hz.");
     }
@@ -160,6 +170,7 @@ public sealed partial class WindowHost : IDisposable
         if (!_open) return;
         _open = false;
         CloseAudio();
+        Engine.Drawing.ImmediateRenderer = null;
         _renderer.Dispose();
         if (_screen.Id != 0) RL.UnloadRenderTexture(_screen);
         RL.CloseWindow();

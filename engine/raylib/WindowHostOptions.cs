@@ -23,6 +23,9 @@ public sealed class WindowHostOptions
     /// <summary>Frame whose picture <see cref="ScreenshotPath"/> receives; null means the last frame.</summary>
     public int? ScreenshotFrame { get; init; }
 
+    /// <summary>Files under <see cref="AssetsFolder"/> the game cannot start without (shaders, data); checked before the window opens.</summary>
+    public IReadOnlyList<string> RequiredAssets { get; init; } = [];
+
     /// <summary>Start without opening the audio device.</summary>
     public bool Silent { get; init; }
 }

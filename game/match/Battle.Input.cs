@@ -44,7 +44,8 @@ public sealed partial class Battle
     /// <summary>Pushes the current block into the arm of <paramref name="axis"/>; only the first push of a turn counts.</summary>
     public void StartMove(Axis axis)
     {
-        if (currentState != _readyState) return;
+        // Only the four planar directions push; anything else would leave the turn without a flow to end it.
+        if (currentState != _readyState || !IsPush(axis)) return;
         _restTurnDuration = MathF.Max(_turnDuration - currentStateTime, 0);
         currentState = _crushingState;
         StartRoutine(MoveTo(axis));

@@ -161,6 +161,9 @@ public sealed partial class Battle : StateMachineComponent<IState>
 
     protected override void OnFrame() => OnUpdate(Engine.Clock.DeltaTime);
 
+    // Off the screen the block cannot be pushed, whatever state the match was left in.
+    protected override void OnDisabled() => SetInputEnabled(false);
+
     protected override void OnDestroyed()
     {
         if (_moveInput != null) _moveInput.Performed -= OnMove;

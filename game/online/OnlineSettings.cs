@@ -82,10 +82,13 @@ public sealed record OnlineSettings(string ClientId, string ClientToken, string 
                     if (i + 1 >= args.Count)
                         throw new InvalidDataException($"command line: {name} needs a value.");
                     found[Field(name)] = args[++i];
+                    // The value taken is not an option of its own, whatever it looks like.
+                    break;
                 }
-                else if (args[i].StartsWith(name + "=", StringComparison.Ordinal))
+                if (args[i].StartsWith(name + "=", StringComparison.Ordinal))
                 {
                     found[Field(name)] = args[i][(name.Length + 1)..];
+                    break;
                 }
             }
         }

@@ -15,6 +15,7 @@ public class WindowTests
         var logged = new List<string>();
         engine.Log.AddSink(e => logged.Add(e.Message));
         var target = new RenderTarget(64, 32) { ReadBackRequested = true };
+        Capturer capturer = null!;
         engine.Scenes.Load("window", _ =>
         {
             var off = new SceneObject("off-screen").AddComponent<ViewCamera>();
@@ -25,6 +26,8 @@ public class WindowTests
             var red = new SceneObject("red").AddComponent<SpriteVisual>();
             red.Color = Rgba.Red;
             red.Size = new Vector2(2, 2);
+            capturer = red.SceneObject.AddComponent<Capturer>();
+            capturer.Camera = off;
         });
         try
         {
@@ -36,9 +39,24 @@ public class WindowTests
             Assert.Equal(Rgba.Red, pixels.GetPixel(32, 16));
             Assert.Equal(Rgba.Blue, pixels.GetPixel(1, 1));
             Assert.True(new FileInfo(shot).Length > 0);
+            var picture = Assert.IsType<PixelTexture>(capturer.Picture);
+            Assert.Equal((PixelFormat.Rgb24, 20, 10), (picture.Format, picture.Width, picture.Height));
+            Assert.Equal(Rgba.Red, picture.GetPixel(10, 5));
+            Assert.Equal(Rgba.Blue, picture.GetPixel(0, 0));
             Assert.Contains(logged, l => l.StartsWith("Window closed after 3 frames", StringComparison.Ordinal));
         }
         finally { File.Delete(shot); }
+    }
+
+    sealed class Capturer : Component
+    {
+        public ViewCamera? Camera;
+        public PixelTexture? Picture;
+
+        protected override void OnFrame()
+        {
+            if (Engine.Clock.FrameCount == 2) Picture = Engine.Drawing.Capture(Camera!, 20, 10);
+        }
     }
 
     [Fact]
@@ -48,5 +66,9 @@ public class WindowTests
         var folder = Path.Combine(Path.GetTempPath(), $"vornix-no-assets-{Guid.NewGuid():N}");
         var e = Assert.Throws<AssetMissingException>(() => new WindowHost(engine, new WindowHostOptions { AssetsFolder = folder }));
         Assert.Contains(Path.Combine(folder, "fonts", "WenQuanYiMicroHei.ttf"), e.Message);
+
+        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+        var missing = Assert.Throws<AssetMissingException>(() => new WindowHost(engine, new WindowHostOptions { AssetsFolder = assets, RequiredAssets = ["shaders/none.fs"] }));
+        Assert.Equal($"Missing asset: {Path.Combine(assets, "shaders", "none.fs")}", missing.Message);
     }
 }

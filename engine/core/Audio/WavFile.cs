@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace Engine;
 
-/// <summary>Reading and writing RIFF WAVE files of PCM integer or float samples.</summary>
+/// <summary>Reading and writing RIFF WAVE files of PCM integer or float samples (and reading IMA ADPCM, see <see cref="ImaAdpcm"/>).</summary>
 public static class WavFile
 {
     const ushort FormatPcm = 1, FormatFloat = 3, FormatExtensible = 0xFFFE;
@@ -16,8 +16,9 @@ public static class WavFile
             if (Tag(reader) != "RIFF") throw new InvalidDataException("not a RIFF file");
             reader.ReadUInt32();
             if (Tag(reader) != "WAVE") throw new InvalidDataException("not a WAVE file");
-            ushort format = 0, channels = 0, bits = 0;
+            ushort format = 0, channels = 0, bits = 0, blockAlign = 0;
             uint rate = 0;
+            long? factFrames = null;
             byte[]? data = null;
             while (data == null)
             {
@@ -30,6 +31,7 @@ public static class WavFile
                     format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
                     channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt.AsSpan(2));
                     rate = BinaryPrimitives.ReadUInt32LittleEndian(fmt.AsSpan(4));
+                    blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(fmt.AsSpan(12));
                     bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt.AsSpan(14));
                     if (format == FormatExtensible && size >= 26) format = BinaryPrimitives.ReadUInt16LittleEndian(fmt.AsSpan(24));
                 }
@@ -42,12 +44,14 @@ public static class WavFile
                 else
                 {
                     if (size > int.MaxValue) throw new InvalidDataException($"chunk '{tag}' is too large");
-                    reader.ReadBytes((int)size + (int)(size & 1));
+                    var chunk = reader.ReadBytes((int)size + (int)(size & 1));
+                    if (tag == "fact" && chunk.Length >= 4) factFrames = BinaryPrimitives.ReadUInt32LittleEndian(chunk);
                 }
             }
             if (channels == 0) throw new InvalidDataException("no channels");
             if (rate == 0) throw new InvalidDataException("sample rate 0");
-            return new SoundClip(name, Decode(data, format, bits, channels), checked((int)rate), channels);
+            var samples = format == ImaAdpcm.FormatTag ? ImaAdpcm.Decode(data, channels, blockAlign, factFrames) : Decode(data, format, bits, channels);
+            return new SoundClip(name, samples, checked((int)rate), channels);
         }
         catch (EndOfStreamException) { throw new InvalidDataException("the file ends early"); }
     }

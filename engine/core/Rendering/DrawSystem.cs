@@ -6,13 +6,14 @@ namespace Engine;
 /// lowest <see cref="ViewCamera.Depth"/> first, gets a pass of the world's visuals sorted by sorting order (hierarchy
 /// order among equals); one interface pass follows. The host renders <see cref="List"/> after the step.
 /// </summary>
-public sealed class DrawSystem
+public sealed partial class DrawSystem
 {
     readonly EngineCore _engine;
     readonly List<WorldEntry> _world = [], _sortScratch = [];
     readonly List<int> _orders = [];
     const int MaxBucketOrders = 8;
-    readonly List<UiEntry> _ui = [];
+    readonly List<UiEntry> _ui = [], _uiScratch = [];
+    readonly List<int> _layers = [];
     readonly List<ViewCamera> _cameras = [];
     readonly List<ViewCamera> _sortedCameras = [];
     // A cached delegate: sorting with an IComparer makes a new delegate on every call.
@@ -55,16 +56,7 @@ public sealed class DrawSystem
         var list = List;
         list.Clear();
         list.Frame = _engine.Clock.FrameCount;
-        _world.Clear();
-        _ui.Clear();
-        int index = 0;
-        var scenes = _engine.Scenes;
-        for (int s = 0; s < scenes.Count; s++) Walk(scenes.GetAt(s).RootObjects, 1f, ref index);
-        Walk(scenes.Kept.RootObjects, 1f, ref index);
-
-        var clock = _engine.Clock;
-        for (int i = 0; i < _world.Count; i++) _world[i].Visual.BeforeDraw(clock);
-        SortWorld();
+        Gather(beforeDraw: true);
 
         _sortedCameras.Clear();
         // Insertion sort: stable, so cameras of equal depth keep the order they were enabled in.
@@ -82,15 +74,8 @@ public sealed class DrawSystem
             try { CameraRendering?.Invoke(camera); }
             catch (Exception e) { _engine.Log.Exception(e); }
             int w = camera.PixelWidth, h = camera.PixelHeight;
-            var view = new CameraView(camera, w, h);
             list.BeginPass();
-            for (int i = 0; i < _world.Count; i++)
-            {
-                var v = _world[i].Visual;
-                if (!v.IsActiveAndEnabled) continue;
-                try { v.Emit(list, view); }
-                catch (Exception e) { _engine.Log.Exception(e); }
-            }
+            EmitWorld(list, new CameraView(camera, w, h));
             list.EndPass(camera, camera.Target, camera.ClearToBackground, camera.Background, w, h);
         }
 
@@ -103,6 +88,35 @@ public sealed class DrawSystem
             catch (Exception e) { _engine.Log.Exception(e); }
         }
         list.EndPass(null, null, false, Rgba.Clear, ScreenWidth, ScreenHeight);
+    }
+
+    /// <summary>Walks the scenes into the world and interface lists, world sorted for drawing.</summary>
+    void Gather(bool beforeDraw)
+    {
+        _world.Clear();
+        _ui.Clear();
+        int index = 0;
+        var scenes = _engine.Scenes;
+        for (int s = 0; s < scenes.Count; s++) Walk(scenes.GetAt(s).RootObjects, 1f, ref index);
+        Walk(scenes.Kept.RootObjects, 1f, ref index);
+        SortInterface();
+        if (beforeDraw)
+        {
+            var clock = _engine.Clock;
+            for (int i = 0; i < _world.Count; i++) _world[i].Visual.BeforeDraw(clock);
+        }
+        SortWorld();
+    }
+
+    void EmitWorld(DrawList list, in CameraView view)
+    {
+        for (int i = 0; i < _world.Count; i++)
+        {
+            var v = _world[i].Visual;
+            if (!v.IsActiveAndEnabled) continue;
+            try { v.Emit(list, view); }
+            catch (Exception e) { _engine.Log.Exception(e); }
+        }
     }
 
     // Entries arrive in hierarchy order, so a stable pass per distinct sorting order is the whole sort; scenes use
@@ -130,14 +144,38 @@ public sealed class DrawSystem
         _world.AddRange(_sortScratch);
     }
 
-    void Walk(IReadOnlyList<SceneObject> objects, float alpha, ref int index)
+    // Interface trees with a higher layer order are drawn above; within an order, hierarchy order. Stable.
+    void SortInterface()
     {
-        for (int i = 0; i < objects.Count; i++) Visit(objects[i], alpha, ref index);
+        if (_ui.Count == 0) return;
+        int first = _ui[0].Layer;
+        bool mixed = false;
+        for (int i = 1; i < _ui.Count && !mixed; i++) mixed = _ui[i].Layer != first;
+        if (!mixed) return;
+        _layers.Clear();
+        foreach (var e in _ui)
+        {
+            int j = _layers.BinarySearch(e.Layer);
+            if (j < 0) _layers.Insert(~j, e.Layer);
+        }
+        _uiScratch.Clear();
+        foreach (int layer in _layers)
+            foreach (var e in _ui)
+                if (e.Layer == layer) _uiScratch.Add(e);
+        _ui.Clear();
+        _ui.AddRange(_uiScratch);
     }
 
-    void Visit(SceneObject obj, float alpha, ref int index)
+    void Walk(IReadOnlyList<SceneObject> objects, float alpha, ref int index)
+    {
+        for (int i = 0; i < objects.Count; i++) Visit(objects[i], alpha, 0, ref index);
+    }
+
+    void Visit(SceneObject obj, float alpha, int layer, ref int index)
     {
         if (!obj.ActiveInHierarchy) return;
+        // The root rectangle of an interface tree orders the whole tree against the others (see UiLayer).
+        if (obj.Node is RectNode rect && rect.Parent is not RectNode) layer = UiLayer.OrderOf(rect);
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i] is IGroupAlpha g && components[i].IsActiveAndEnabled)
@@ -147,12 +185,12 @@ public sealed class DrawSystem
             var c = components[i];
             if (!c.IsActiveAndEnabled) continue;
             if (c is Visual v) _world.Add(new WorldEntry(v, v.SortingOrder, index++));
-            else if (c is RectGraphic r) _ui.Add(new UiEntry(r, alpha));
+            else if (c is RectGraphic r) _ui.Add(new UiEntry(r, alpha, layer));
         }
         var children = obj.Node.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject, alpha, ref index);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject, alpha, layer, ref index);
     }
 
     readonly record struct WorldEntry(Visual Visual, int Order, int Index);
-    readonly record struct UiEntry(RectGraphic Graphic, float Alpha);
+    readonly record struct UiEntry(RectGraphic Graphic, float Alpha, int Layer);
 }

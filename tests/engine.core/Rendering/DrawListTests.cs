@@ -50,13 +50,19 @@ public class DrawListTests
         new SceneObject("label", back.Node, rect: true).AddComponent<RectText>().Text = "hi";
         new SceneObject("front", canvas.Node, rect: true).AddComponent<RectImage>();
 
+        var overlay = new SceneObject("overlay canvas", rect: true);
+        overlay.AddComponent<UiLayer>().Order = 5;
+        new SceneObject("popup", overlay.Node, rect: true).AddComponent<RectImage>();
+        var late = new SceneObject("late canvas", rect: true);
+        new SceneObject("late", late.Node, rect: true).AddComponent<RectImage>();
+
         host.RunFrames(1);
 
         var list = host.Engine.Drawing.List;
         Assert.Equal(2, list.Passes.Length);
         Assert.Equal(["a-child", "b", "a", "c"], Names(list, list.Passes[0]));
         Assert.True(list.Passes[1].IsInterface);
-        Assert.Equal(["back", "label", "front"], Names(list, list.Passes[1]));
+        Assert.Equal(["back", "label", "front", "late", "popup"], Names(list, list.Passes[1])); // a higher layer on top
     }
 
     [Fact]
@@ -170,6 +176,15 @@ public class DrawListTests
         Assert.True(verts[0].Color.A < verts[1].Color.A); // older end fades
         Assert.Equal(480 - 3 * 96, (verts[1].Left.Y + verts[1].Right.Y) / 2, 2);
 
+        trail.Gradient = new ColorGradient([new GradientColorStop(Rgba.Red, 0), new GradientColorStop(Rgba.Blue, 1)], [new GradientAlphaStop(1, 0), new GradientAlphaStop(1, 1)]);
+        trail.WidthCurve = FloatCurve.Linear(0, 1, 1, 0.5f);
+        trail.Node.LocalPosition = new Vector3(0, -2, 0);
+        host.RunFrames(1);
+        var shaded = host.Engine.Drawing.List.TrailVertices.ToArray();
+        Assert.Equal(Rgba.Red, shaded[^1].Color); // the newest point, at the object
+        Assert.True(shaded[0].Color.B > shaded[^1].Color.B); // older points move toward blue
+        Assert.True(Vector2.Distance(shaded[0].Left, shaded[0].Right) < Vector2.Distance(shaded[^1].Left, shaded[^1].Right));
+
         host.RunFrames(10);
         Assert.Empty(host.Engine.Drawing.List.Items.ToArray());
 
@@ -178,5 +193,44 @@ public class DrawListTests
         trail.Enabled = true;
         host.RunFrames(1);
         Assert.Equal(1, trail.PointCount); // no streak from where it was before it was switched off
+    }
+
+    sealed class FakeRenderer : IImmediateRenderer
+    {
+        public List<DrawPass> Passes = [];
+        public int Items;
+
+        public void Render(DrawList list)
+        {
+            foreach (var p in list.Passes)
+            {
+                Passes.Add(p);
+                Items += p.Count;
+                var pixels = new PixelTexture(p.Width, p.Height);
+                pixels.Fill(Rgba.Green);
+                p.Target!.Contents = pixels;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_capture_draws_one_camera_now_into_its_own_target_and_gives_rgb_pixels()
+    {
+        var (host, cam) = Scene();
+        using var _h = host;
+        cam.Background = Rgba.Blue;
+        Sprite("s", 0);
+        var headless = host.Engine.Drawing.Capture(cam, 4, 2);
+        Assert.Equal((PixelFormat.Rgb24, 4, 2), (headless.Format, headless.Width, headless.Height));
+        Assert.Equal(Rgba.Blue, headless.GetPixel(3, 1)); // no device: the background
+
+        var renderer = new FakeRenderer();
+        host.Engine.Drawing.ImmediateRenderer = renderer;
+        var picture = host.Engine.Drawing.Capture(cam, 8, 6);
+        var pass = Assert.Single(renderer.Passes);
+        Assert.Equal((8, 6, true), (pass.Width, pass.Height, pass.ClearTarget));
+        Assert.Equal(1, renderer.Items);
+        Assert.Equal(Rgba.Green, picture.GetPixel(7, 5));
+        Assert.Null(cam.Target); // the camera's own target is left alone
     }
 }

@@ -220,4 +220,54 @@ public class ModeTests
         Assert.DoesNotContain(b.cells.Cast<Battle.CellInfo>(), i => i.preCellTag);
         Assert.False(f.moveInput.Enabled);
     }
+
+    [Fact]
+    public void A_Normal_clock_that_runs_out_during_a_crush_ends_the_match_in_the_next_ready_frame()
+    {
+        using var f = new MatchFixture([Slab], MatchFixture.Settings(game: 0.5f, turn: 10));
+        f.record.rebornTimes = 2;
+        var b = f.battle;
+        f.Start(GameMode.Normal);
+        b.StartMoveToDown();
+        f.RunUntilState(b.readyState);             // entered after the clock ran out: the next block is placed
+        Assert.True(f.now >= b.gameEndTime);
+        Assert.Equal(6, f.PiecesOnGrid());
+        f.Frames(1);
+        Assert.Same(b.gameoverState, b.currentState);
+        Assert.Equal(0, f.ui.rebornWindows);
+        Assert.Equal((2000.0, true), f.ui.result);
+    }
+
+    [Fact]
+    public void Pausing_through_the_time_scale_stops_the_turn_and_the_game_clock()
+    {
+        using var f = new MatchFixture(settings: MatchFixture.Settings(game: 30, turn: 2));
+        var b = f.battle;
+        f.Start(GameMode.Normal);
+        f.Frames(30);
+        float turnTime = b.currentStateTime;
+        float shown = f.ui.restTimes[^1];
+        f.engine.Clock.TimeScale = 0;
+        f.Frames(600);                             // ten real seconds
+        Assert.Same(b.readyState, b.currentState);
+        Assert.Equal(turnTime, b.currentStateTime);
+        Assert.Equal(shown, f.ui.restTimes[^1]);
+        f.engine.Clock.TimeScale = 1;
+        f.RunUntilState(b.gameoverState, maxFrames: 120);
+        Assert.Equal(28f, f.ui.restTimes[^1], 0);
+    }
+
+    [Fact]
+    public void Without_a_turn_limit_the_turn_clock_stays_dark_and_the_turn_never_runs_out()
+    {
+        using var f = new MatchFixture([Slab], MatchFixture.Settings(game: 1000, turn: 0));
+        var b = f.battle;
+        f.Start(GameMode.Normal);
+        f.Frames(900);
+        Assert.Same(b.readyState, b.currentState);
+        Assert.Equal(-1, f.objects.turnTimers[0].litSegment);
+        b.StartMoveToUp();
+        f.RunUntilState(b.readyState);
+        Assert.Equal(200, b.score);                 // two rows at the base 100: no speed to reward
+    }
 }

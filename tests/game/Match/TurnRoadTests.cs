@@ -128,6 +128,8 @@ public class TurnRoadTests
         var b = f.battle;
         b.OnMove(Vector2.Zero);
         b.OnTouch(InputActionPhase.Canceled, new Vector2(500, 0));
+        b.StartMove(Axis.PositiveZ);
+        b.StartMove(Axis.None);
         Assert.Same(b.readyState, b.currentState);
         b.StartMoveToLeft();
         Assert.Same(b.crushingState, b.currentState);

@@ -50,6 +50,13 @@ public sealed class OnlineSettingsTests : IDisposable
         Assert.Equal("", OnlineSettings.Resolve(_assets, ["--online-server="], env).ServerUrl);
     }
 
+    [Fact]
+    public void AnOptionsValueIsNeverReadAsAnotherOption()
+    {
+        var settings = OnlineSettings.Resolve(_assets, ["--online-client-id", "--online-client-token=stolen"], Env());
+        Assert.Equal(("--online-client-token=stolen", "file-token-secret"), (settings.ClientId, settings.ClientToken));
+    }
+
     [Theory]
     [InlineData("""{"clientToken":"t"}""", "clientId is missing")]
     [InlineData("""{"clientId":"a","clientToken":""}""", "clientToken is empty")]

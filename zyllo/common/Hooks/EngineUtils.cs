@@ -29,34 +29,20 @@ public static partial class EngineUtils
         if ((uint)mode < (uint)_hooks.Length) _hooks[(int)mode].Remove(action);
     }
 
-    public static event Action frame
-    {
-        add { if (value is not null) AddUpdate(UpdateMode.Frame, value); }
-        remove => RemoveUpdate(UpdateMode.Frame, value);
-    }
+    public static event Action frame { add => AddHook(UpdateMode.Frame, value); remove => RemoveUpdate(UpdateMode.Frame, value); }
 
-    public static event Action lateFrame
-    {
-        add { if (value is not null) AddUpdate(UpdateMode.LateFrame, value); }
-        remove => RemoveUpdate(UpdateMode.LateFrame, value);
-    }
+    public static event Action lateFrame { add => AddHook(UpdateMode.LateFrame, value); remove => RemoveUpdate(UpdateMode.LateFrame, value); }
 
-    public static event Action fixedStep
-    {
-        add { if (value is not null) AddUpdate(UpdateMode.FixedStep, value); }
-        remove => RemoveUpdate(UpdateMode.FixedStep, value);
-    }
+    public static event Action fixedStep { add => AddHook(UpdateMode.FixedStep, value); remove => RemoveUpdate(UpdateMode.FixedStep, value); }
 
-    public static event Action afterFixedStep
-    {
-        add { if (value is not null) AddUpdate(UpdateMode.AfterFixedStep, value); }
-        remove => RemoveUpdate(UpdateMode.AfterFixedStep, value);
-    }
+    public static event Action afterFixedStep { add => AddHook(UpdateMode.AfterFixedStep, value); remove => RemoveUpdate(UpdateMode.AfterFixedStep, value); }
 
-    public static event Action endOfFrame
+    public static event Action endOfFrame { add => AddHook(UpdateMode.EndOfFrame, value); remove => RemoveUpdate(UpdateMode.EndOfFrame, value); }
+
+    // As with any event, `+= null` does nothing; AddUpdate itself refuses a null.
+    private static void AddHook(UpdateMode mode, Action? action)
     {
-        add { if (value is not null) AddUpdate(UpdateMode.EndOfFrame, value); }
-        remove => RemoveUpdate(UpdateMode.EndOfFrame, value);
+        if (action is not null) AddUpdate(mode, action);
     }
 
     /// <summary>Number of callbacks in a list (0 for an unknown mode).</summary>

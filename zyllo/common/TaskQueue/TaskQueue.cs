@@ -98,7 +98,8 @@ public sealed partial class TaskQueue<T> where T : QueuedTask<T>
                 if (!working)
                 {
                     task._completed = null;
-                    _tasks.Remove(task);
+                    if (_tasks.Contains(task))
+                        _tasks.Remove(task);
                     if (_tasks.count == 0)
                         RemoveHook(_pump);
                 }

@@ -4,7 +4,7 @@ namespace Zyllo.Save;
 /// A save-system request. Failures after queuing are never thrown: the task ends with <see cref="ok"/> false
 /// and an <see cref="errorMessage"/>.
 /// </summary>
-public abstract partial class Task : QueuedTask<Task>
+public abstract class Task : QueuedTask<Task>
 {
     /// <summary>True until the task fails.</summary>
     public bool ok { get; private set; } = true;

@@ -5,8 +5,7 @@ namespace Zyllo.Save;
 public class BinarySaveItem<T>(Action<T> setValue, Func<T> getValue, T defaultValue)
     : SaveItem<T>(setValue, getValue, defaultValue), IBinarySaveItem<T>
 {
-    public int approximateSize =>
-        SaveItemSize<T>.isReference ? 64 : SaveItemSize<T>.isEnum ? 8 : SaveItemSize<T>.valueSize;
+    public int approximateSize => isReference ? 64 : isEnum ? 8 : valueSize;
 
     public void Record(BinaryWriter writer) => IOUtils.Write(writer, value);
 

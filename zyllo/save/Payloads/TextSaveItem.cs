@@ -5,8 +5,7 @@ namespace Zyllo.Save;
 public class TextSaveItem<T>(Action<T> setValue, Func<T> getValue, T defaultValue)
     : SaveItem<T>(setValue, getValue, defaultValue), ITextSaveItem<T>
 {
-    public int approximateSize =>
-        SaveItemSize<T>.isReference ? 256 : SaveItemSize<T>.isEnum ? 64 : 2 * SaveItemSize<T>.valueSize;
+    public int approximateSize => isReference ? 256 : isEnum ? 64 : 2 * valueSize;
 
     public void Record(TextWriter writer) => IOUtils.Write(writer, value);
 
