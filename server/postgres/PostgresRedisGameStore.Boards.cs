@@ -18,36 +18,41 @@ public sealed partial class PostgresRedisGameStore
             UpdateRule.Last => ("value = excluded.value", "e.value <> excluded.value"),
             _ => ("value = e.value + excluded.value", "excluded.value <> 0 AND e.value + excluded.value <= @max"),
         };
-        await using var c = await _db.OpenConnectionAsync(ct).ConfigureAwait(false);
         long? rev = null;
         double stored = 0;
         long reached = 0;
-        await using (var upsert = Command(c, $"""
-            INSERT INTO {_s}.entries AS e (statistic, version, user_id, value, reached_ticks, rev)
-            VALUES (@s, @v, @u, @val, @t, nextval('{_s}.entry_rev'))
-            ON CONFLICT (statistic, version, user_id) DO UPDATE
-                SET {set}, reached_ticks = excluded.reached_ticks, rev = excluded.rev
-                WHERE {condition}
-            RETURNING value, reached_ticks, rev
-            """))
+        BoardEntry? current = null;
+        // The connection goes back to the pool before the index is touched: a rebuild of the index needs one.
+        await using (var c = await _db.OpenConnectionAsync(ct).ConfigureAwait(false))
         {
-            AddBoard(upsert, board);
-            upsert.Parameters.AddWithValue("u", userId);
-            upsert.Parameters.AddWithValue("val", value);
-            upsert.Parameters.AddWithValue("t", at.UtcTicks);
-            upsert.Parameters.AddWithValue("max", maxValue);
-            await using var r = await upsert.ExecuteReaderAsync(ct).ConfigureAwait(false);
-            if (await r.ReadAsync(ct).ConfigureAwait(false)) (stored, reached, rev) = (r.GetDouble(0), r.GetInt64(1), r.GetInt64(2));
+            await using (var upsert = Command(c, $"""
+                INSERT INTO {_s}.entries AS e (statistic, version, user_id, value, reached_ticks, rev)
+                VALUES (@s, @v, @u, @val, @t, nextval('{_s}.entry_rev'))
+                ON CONFLICT (statistic, version, user_id) DO UPDATE
+                    SET {set}, reached_ticks = excluded.reached_ticks, rev = excluded.rev
+                    WHERE {condition}
+                RETURNING value, reached_ticks, rev
+                """))
+            {
+                AddBoard(upsert, board);
+                upsert.Parameters.AddWithValue("u", userId);
+                upsert.Parameters.AddWithValue("val", value);
+                upsert.Parameters.AddWithValue("t", at.UtcTicks);
+                upsert.Parameters.AddWithValue("max", maxValue);
+                await using var r = await upsert.ExecuteReaderAsync(ct).ConfigureAwait(false);
+                if (await r.ReadAsync(ct).ConfigureAwait(false)) (stored, reached, rev) = (r.GetDouble(0), r.GetInt64(1), r.GetInt64(2));
+            }
+            if (rev is null)
+                current = await FindEntryAsync(c, board, userId, ct).ConfigureAwait(false)
+                    ?? throw new InvalidOperationException("An entry vanished while it was updated.");
         }
         if (rev is { } applied)
         {
             await IndexAsync(board, userId, stored, reached, applied).ConfigureAwait(false);
             return new ScoreOutcome(stored, true, false);
         }
-        var current = await FindEntryAsync(c, board, userId, ct).ConfigureAwait(false)
-            ?? throw new InvalidOperationException("An entry vanished while it was updated.");
-        var refused = rule == UpdateRule.Add && current.Value + value > maxValue;
-        return new ScoreOutcome(current.Value, false, refused);
+        var refused = rule == UpdateRule.Add && current!.Value.Value + value > maxValue;
+        return new ScoreOutcome(current!.Value.Value, false, refused);
     }
 
     public async Task<BoardEntry?> GetEntryAsync(BoardKey board, string userId, CancellationToken ct = default)

@@ -13,6 +13,9 @@ internal static class PostgresRedisEnvironment
     private static readonly Lazy<Task<string?>> Problem = new(FindProblemAsync);
 
     public static string Postgres => Environment.GetEnvironmentVariable("VORNIX_TEST_PG") ?? "";
+
+    /// <summary>The connection string for a store under test: small pools, so parallel tests stay far below the server's connection limit.</summary>
+    public static string PostgresForStore => Postgres + ";Maximum Pool Size=8";
     public static string Redis => Environment.GetEnvironmentVariable("VORNIX_TEST_REDIS") ?? "";
 
     /// <summary>Returns when both services answer; otherwise skips the test, or fails it under CI.</summary>

@@ -20,7 +20,7 @@ public sealed class PostgresRedisGameServiceTests : GameServiceContract
 
     private PostgresRedisGameStore NewStore() => new(new PostgresRedisOptions
     {
-        ConnectionString = PostgresRedisEnvironment.Postgres,
+        ConnectionString = PostgresRedisEnvironment.PostgresForStore,
         Redis = PostgresRedisEnvironment.Redis,
         Schema = _schema,
         KeyPrefix = Prefix,

@@ -15,7 +15,7 @@ public sealed class HttpPostgresTests
             await using var server = await RunningServer.StartAsync(new()
             {
                 ["Vornix:Storage"] = "postgres",
-                ["Vornix:Postgres"] = PostgresRedisEnvironment.Postgres,
+                ["Vornix:Postgres"] = PostgresRedisEnvironment.PostgresForStore,
                 ["Vornix:Redis"] = PostgresRedisEnvironment.Redis,
                 ["Vornix:PostgresSchema"] = schema,
                 ["Vornix:RedisKeyPrefix"] = schema + ":",
