@@ -12,6 +12,9 @@ public class ShellFlowTests
         f.Until(() => f.titleReady, what: "the title");
         Assert.Equal("最佳记录：0", f.scene.mainWindow._normalRecordText!.Text);
         Assert.False(f.battle.SceneObject.ActiveSelf);
+        var music = AudioManager.Instance!._musicPlayer;
+        Assert.Equal(("title", true), (music.Piece?.Name, music.IsPlaying));
+        Assert.True(f.scene.titleEffect.IsPlaying);
 
         f.Click(f.scene.normalButton);
         // The switch: match and its interface on at once, the title fading out with its input shut off.
@@ -19,8 +22,12 @@ public class ShellFlowTests
         Assert.True(f.scene.battleUI.SceneObject.ActiveSelf);
         Assert.False(f.scene.titleUI.fader.Interactable);
         Assert.True(f.scene.titleTween.Enabled);
+        Assert.False(music.IsPlaying); // the title music stops with the switch, the match's starts with the match
+        Assert.False(f.scene.titleEffect.IsPlaying);
+        Assert.True(f.scene.battleEffect.IsPlaying);
         f.Until(() => !f.scene.titleUI.SceneObject.ActiveSelf, what: "the title to fade out");
         Assert.True(f.scene.battleUI._timeCountText!.SceneObject.ActiveSelf);
+        Assert.Equal(("normal", true), (music.Piece?.Name, music.IsPlaying));
 
         while (!f.scene.resultWindow.SceneObject.ActiveSelf)
         {
@@ -45,6 +52,7 @@ public class ShellFlowTests
         Assert.Null(f.battle.currentState);
         Assert.Equal(0, f.battle.score);
         Assert.Equal(MainWindow.RecordText(score), f.scene.mainWindow._normalRecordText!.Text);
+        Assert.Equal(("title", true), (music.Piece?.Name, music.IsPlaying));
 
         // What the title shows is what is on disk.
         FileSaveSystem.instance.Wait();
