@@ -10,13 +10,23 @@ public sealed record LaunchOptions
           --frames N          quit after N frames
           --screenshot FILE   save a PNG of the window at the last frame (with --frames) or when the game ends
           --data-dir DIR      keep saves and data in DIR (default: the user's data folder, or VORNIX_DATA_DIR)
+          --data-override DIR data files in DIR take the place of the shipped ones of the same name
+                              (tuning, and the end-to-end run's short match clock)
+          --log               keep the log on after start-up (it goes quiet once the player record is loaded)
+          --online-server URL, --online-client-id ID, --online-client-token TOKEN
+                              reach the online service there (also as --name=value; empty server: in-process)
           --help              show this text
         """;
 
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public string? DataDirectory { get; init; }
+    public string? DataOverride { get; init; }
+    public bool KeepLog { get; init; }
     public bool Help { get; init; }
+
+    // Read by the online settings; here they are only let through.
+    static readonly string[] OnlineOptions = [OnlineSettings.ServerOption, OnlineSettings.ClientIdOption, OnlineSettings.ClientTokenOption];
 
     /// <summary>Parses the arguments; on a bad one returns null and the reason.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -51,6 +61,21 @@ public sealed record LaunchOptions
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return null; }
                     result = result with { DataDirectory = dir };
+                    break;
+                case "--data-override":
+                    var over = Value();
+                    if (string.IsNullOrWhiteSpace(over)) { error = "--data-override needs a folder."; return null; }
+                    result = result with { DataOverride = over };
+                    break;
+                case "--log":
+                    result = result with { KeepLog = true };
+                    break;
+                case var online when Array.IndexOf(OnlineOptions, online) >= 0:
+                    // The value may be empty (the in-process service) but must be there.
+                    if (i + 1 >= args.Count) { error = $"{online} needs a value."; return null; }
+                    i++;
+                    break;
+                case var online when Array.Exists(OnlineOptions, o => online.StartsWith(o + "=", StringComparison.Ordinal)):
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

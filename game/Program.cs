@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Raylib;
+using Zyllo.Save;
 
 namespace Vornix;
 
@@ -21,14 +22,36 @@ public static class Program
         }
         try
         {
+            var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+            var online = OnlineSettings.Resolve(assets, args, Environment.GetEnvironmentVariable);
             using var engine = new EngineCore(new EngineOptions { DataDirectory = options.DataDirectory });
             engine.Log.AddSink(Log.ConsoleSink);
             using var window = new WindowHost(engine, new WindowHostOptions { MaxFrames = options.Frames, ScreenshotPath = options.Screenshot });
-            engine.Scenes.Load(EmptyBoardScene.Name, EmptyBoardScene.Compose);
-            window.Run();
+            GameScene.Compose(engine, new GameSceneOptions
+            {
+                AssetsFolder = assets,
+                DataOverrideFolder = options.DataOverride,
+                Online = online,
+                KeepLogOutput = options.KeepLog,
+            });
+            try
+            {
+                window.Run();
+            }
+            finally
+            {
+                // Every save still queued is written before the process goes.
+                FileSaveSystem.instance.Wait();
+                engine.Preferences.Save();
+            }
             return 0;
         }
         catch (Exception e) when (e is AssetMissingException or NoDisplayException)
+        {
+            Console.Error.WriteLine($"Vornix cannot start: {e.Message}");
+            return 1;
+        }
+        catch (InvalidDataException e)
         {
             Console.Error.WriteLine($"Vornix cannot start: {e.Message}");
             return 1;

@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Window end-to-end check: the game in a real window on a virtual screen (Xvfb, Mesa software GL).
 # Starts it, waits for its first frame, takes a screenshot of the screen, checks the board's colours on it
-# (see game/scene/BoardPalette.cs), asks it to quit and expects exit code 0. Also checks the scripted-run flags
+# (see game/scene/BoardPalette.cs), resizes it to landscape and checks the letterbox, asks it to quit and
+# expects exit code 0. Also checks the scripted-run flags
 # and the usage error. Prints "e2e: PASS name" / "e2e: FAIL name" lines.
 set -uo pipefail
 cd "$(dirname "$0")/../.."
@@ -27,7 +28,8 @@ for tool in xvfb-run import convert; do
 done
 
 if ! dotnet build game -v q -nologo >"$out/build.log" 2>&1; then tail -20 "$out/build.log"; fail window "build failed"; exit 0; fi
-game=(dotnet "$root/game/bin/Debug/net10.0/Vornix.dll" --data-dir "$out/data")
+# --log: the game turns its log off once the player record is loaded; the checks below read it.
+game=(dotnet "$root/game/bin/Debug/net10.0/Vornix.dll" --data-dir "$out/data" --log)
 export LIBGL_ALWAYS_SOFTWARE=1
 
 # Colour share of a picture: how many pixels have exactly this colour.
@@ -55,6 +57,13 @@ if ! grep -q "First frame shown." "$OUT/game.log"; then echo "no first frame"; k
 sleep 1
 command -v xdotool >/dev/null && xdotool search --name '^Vornix$' >"$OUT/window-id" 2>/dev/null
 import -window root "$OUT/screen.png"
+# A landscape window: the portrait picture must stay whole, centred between black bars.
+if [ -s "$OUT/window-id" ]; then
+  wid=$(head -1 "$OUT/window-id")
+  xdotool windowmove "$wid" 0 0 windowsize "$wid" 1000 600
+  sleep 1.5
+  import -window "$wid" "$OUT/landscape.png"
+fi
 kill -TERM "$pid"
 wait "$pid"
 echo "exit $?" >"$OUT/exit"
@@ -69,6 +78,16 @@ else
   if [ -s "$out/window-id" ] || ! command -v xdotool >/dev/null; then pass window-opens; else fail window-opens "no window named Vornix"; fi
   if check_board "$out/screen.png" screen; then pass board-colours; else fail board-colours; fi
   if [ "$code" = 0 ] && grep -q "Window closed" "$out/game.log"; then pass clean-quit; else fail clean-quit "exit $code"; fi
+  if [ -f "$out/landscape.png" ]; then
+    # 1000 x 600: the picture is scaled by 0.625 to 337.5 x 600 and starts at x 331.
+    size=$(identify -format '%wx%h' "$out/landscape.png")
+    left=$(convert "$out/landscape.png" -format '%[hex:p{20,300}]' info:); right=$(convert "$out/landscape.png" -format '%[hex:p{980,300}]' info:)
+    inside=$(convert "$out/landscape.png" -format '%[hex:p{340,20}]' info:)
+    arm=$(count "$out/landscape.png" "#262B3A"); centre=$(count "$out/landscape.png" "#343B52")
+    echo "landscape $size: bars ${left:0:6}/${right:0:6}, inside ${inside:0:6}, arm slots $arm, centre slots $centre pixels"
+    if [ "$size" = 1000x600 ] && [ "${left:0:6}" = 000000 ] && [ "${right:0:6}" = 000000 ] && [ "${inside:0:6}" = 12141C ] \
+       && [ "$arm" -ge 15000 ] && [ "$centre" -ge 3000 ]; then pass letterbox; else fail letterbox; fi
+  elif command -v xdotool >/dev/null; then fail letterbox "no landscape screenshot"; fi
 fi
 
 # 2. A scripted run: a fixed number of frames and the game's own screenshot.

@@ -92,7 +92,7 @@ internal sealed class DrawListRenderer : IImmediateRenderer, IDisposable
     void PrepareFonts(DrawList list)
     {
         foreach (ref readonly var item in list.Items)
-            if (item.Kind == DrawItemKind.Text && item.Text is { } text)
+            if (item.Kind == DrawItemKind.Text && item.Text is { } text && _layouts.NeedsCollect(text))
                 Font(text.Font).Codepoints.Collect(text.Text, text.Runs);
         foreach (var atlas in _fonts.Values) atlas.Update();
     }
@@ -127,7 +127,7 @@ internal sealed class DrawListRenderer : IImmediateRenderer, IDisposable
     {
         if (item.Material?.ShaderName is not { } name || !_shaders.TryGet(name, out var shader)) return false;
         RL.BeginShaderMode(shader);
-        foreach (var (key, value) in item.Material.Floats)
+        foreach (var (key, value) in item.Material.FloatTable)
         {
             int loc = _shaders.Location(shader, key);
             if (loc >= 0) RL.SetShaderValue(shader, loc, value, ShaderUniformDataType.Float);

@@ -29,8 +29,9 @@ public sealed class FontCodepoints
     /// <summary>Notes the characters of a text's character runs (markup is not drawn, so not collected).</summary>
     public void Collect(string text, IReadOnlyList<TextRun> runs)
     {
-        foreach (var run in runs)
+        for (int r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             if (run.Kind != TextRunKind.Text) continue;
             var span = text.AsSpan(run.Start, run.Length);
             while (!span.IsEmpty)

@@ -14,6 +14,8 @@ internal sealed class TextLayoutCache
         public Key Key;
         public readonly List<LaidGlyph> Glyphs = [];
         public long LastUsed;
+        public int CollectedVersion = -1;
+        public FontFace? CollectedFont;
     }
 
     readonly Dictionary<RectText, Entry> _entries = [];
@@ -36,6 +38,21 @@ internal sealed class TextLayoutCache
             entry.Key = key;
         }
         return entry.Glyphs;
+    }
+
+    /// <summary>True once per change of a text's characters or font: its characters need to be in the atlas.</summary>
+    public bool NeedsCollect(RectText text)
+    {
+        if (!_entries.TryGetValue(text, out var entry))
+        {
+            entry = new Entry { LastUsed = _frame };
+            entry.Key = entry.Key with { Version = int.MinValue };
+            _entries[text] = entry;
+        }
+        if (entry.CollectedVersion == text.Version && entry.CollectedFont == text.Font) return false;
+        entry.CollectedVersion = text.Version;
+        entry.CollectedFont = text.Font;
+        return true;
     }
 
     /// <summary>Ends a frame: forgets texts that have not been drawn for a few seconds.</summary>

@@ -71,14 +71,15 @@ public sealed partial class GameService
 
     private async Task<RankingPage> PageAsync(BoardKey board, IReadOnlyList<RankedEntry> entries, IReadOnlyList<string> keys, CancellationToken ct)
     {
-        IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>> users = keys.Count == 0 || entries.Count == 0
+        var missing = keys.Count == 0 ? [] : entries.Where(e => e.PublicFields is null).Select(e => e.UserId).ToArray();
+        var users = missing.Length == 0
             ? new Dictionary<string, IReadOnlyDictionary<string, string>>()
-            : await _store.GetPublicFieldsAsync(entries.Select(e => e.UserId).ToArray(), ct).ConfigureAwait(false);
+            : await _store.GetPublicFieldsAsync(missing, ct).ConfigureAwait(false);
         var rankings = new List<Ranking>(entries.Count);
         foreach (var e in entries)
         {
             var shown = new Dictionary<string, string>(keys.Count, StringComparer.Ordinal);
-            if (users.TryGetValue(e.UserId, out var fields))
+            if ((e.PublicFields ?? users.GetValueOrDefault(e.UserId)) is { } fields)
                 foreach (var key in keys)
                     if (fields.TryGetValue(key, out var v)) shown[key] = v;
             rankings.Add(new Ranking(e.Rank, e.Value, new UserProfile(e.UserId, default, shown)));

@@ -67,17 +67,18 @@ public sealed partial class PostgresRedisGameStore
     public async Task<IReadOnlyList<RankedEntry>> GetTopAsync(BoardKey board, long skip, int limit, CancellationToken ct = default)
     {
         var keys = new RankIndexKeys(_options.KeyPrefix, board);
-        var result = await WhenReadyAsync(board, () => Index.ScriptEvaluateAsync(RankIndexScripts.Top, [keys.Set, keys.Members, keys.Ready], [LifetimeMs, skip, skip + limit - 1]), ct).ConfigureAwait(false);
-        return Ranked(skip, (RedisResult[])result!);
+        var result = await WhenReadyAsync(board, () => Index.ScriptEvaluateAsync(RankIndexScripts.Top, [keys.Set, keys.Members, keys.Ready, ProfilesKey], [LifetimeMs, skip, skip + limit - 1]), ct).ConfigureAwait(false);
+        var parts = (RedisResult[])result!;
+        return Ranked(skip, (RedisResult[])parts[0]!, (RedisResult[])parts[1]!);
     }
 
     public async Task<IReadOnlyList<RankedEntry>> GetAroundAsync(BoardKey board, string userId, int limit, CancellationToken ct = default)
     {
         var keys = new RankIndexKeys(_options.KeyPrefix, board);
-        var result = await WhenReadyAsync(board, () => Index.ScriptEvaluateAsync(RankIndexScripts.Around, [keys.Set, keys.Members, keys.Ready], [LifetimeMs, userId, limit]), ct).ConfigureAwait(false);
+        var result = await WhenReadyAsync(board, () => Index.ScriptEvaluateAsync(RankIndexScripts.Around, [keys.Set, keys.Members, keys.Ready, ProfilesKey], [LifetimeMs, userId, limit]), ct).ConfigureAwait(false);
         if (result.Resp2Type == ResultType.Integer) return []; // -1: no entry
         var parts = (RedisResult[])result!;
-        return Ranked((long)parts[0], (RedisResult[])parts[1]!);
+        return Ranked((long)parts[0], (RedisResult[])parts[1]!, (RedisResult[])parts[2]!);
     }
 
     private async Task IndexAsync(BoardKey board, string userId, double value, long reachedTicks, long rev)
@@ -101,13 +102,14 @@ public sealed partial class PostgresRedisGameStore
 
     private long LifetimeMs => (long)_options.IndexIdleLifetime.TotalMilliseconds;
 
-    private static RankedEntry[] Ranked(long firstRank, RedisResult[] flat)
+    private static RankedEntry[] Ranked(long firstRank, RedisResult[] flat, RedisResult[] profiles)
     {
         var result = new RankedEntry[flat.Length / 2];
         for (var i = 0; i < result.Length; i++)
         {
             var score = double.Parse((string)flat[2 * i + 1]!, NumberStyles.Float, CultureInfo.InvariantCulture);
-            result[i] = new RankedEntry(firstRank + i, RankIndexKeys.UserOf((string)flat[2 * i]!), score == 0 ? 0 : -score);
+            var fields = i < profiles.Length && !profiles[i].IsNull ? FieldsJson.Read((string)profiles[i]!) : null;
+            result[i] = new RankedEntry(firstRank + i, RankIndexKeys.UserOf((string)flat[2 * i]!), score == 0 ? 0 : -score, fields);
         }
         return result;
     }

@@ -10,6 +10,13 @@ namespace Vornix.Server.Postgres;
 internal static class RankIndexScripts
 {
     private const string Renew = """
+        local function profiles(items)
+          local ids = {}
+          for i = 1, #items, 2 do ids[#ids + 1] = string.sub(items[i], 21) end
+          if #ids == 0 then return {} end
+          return redis.call('HMGET', KEYS[4], unpack(ids))
+        end
+
         local function renew(ttl)
           redis.call('PEXPIRE', KEYS[1], ttl + 3600000)
           redis.call('PEXPIRE', KEYS[2], ttl + 3600000)
@@ -37,14 +44,15 @@ internal static class RankIndexScripts
         return 1
         """;
 
-    /// <summary>KEYS: set, hash, ready. ARGV: lifetime ms, first, last index. Members and scores.</summary>
+    /// <summary>KEYS: set, hash, ready, profiles. ARGV: lifetime ms, first, last index. {members and scores, public fields JSON or nil}.</summary>
     public const string Top = Renew + """
         if redis.call('EXISTS', KEYS[3]) == 0 then return -2 end
         renew(tonumber(ARGV[1]))
-        return redis.call('ZRANGE', KEYS[1], ARGV[2], ARGV[3], 'WITHSCORES')
+        local items = redis.call('ZRANGE', KEYS[1], ARGV[2], ARGV[3], 'WITHSCORES')
+        return {items, profiles(items)}
         """;
 
-    /// <summary>KEYS: set, hash, ready. ARGV: lifetime ms, userId, limit. {first rank, members and scores}, or -1 when the user has no entry.</summary>
+    /// <summary>KEYS: set, hash, ready, profiles. ARGV: lifetime ms, userId, limit. {first rank, members and scores, public fields JSON or nil}, or -1 when the user has no entry.</summary>
     public const string Around = Renew + """
         if redis.call('EXISTS', KEYS[3]) == 0 then return -2 end
         renew(tonumber(ARGV[1]))
@@ -59,7 +67,8 @@ internal static class RankIndexScripts
         local below = math.min(count - rank - 1, limit - 1 - above)
         above = math.min(rank, limit - 1 - below)
         local first = rank - above
-        return {first, redis.call('ZRANGE', KEYS[1], first, rank + below, 'WITHSCORES')}
+        local items = redis.call('ZRANGE', KEYS[1], first, rank + below, 'WITHSCORES')
+        return {first, items, profiles(items)}
         """;
 
     /// <summary>KEYS: staged set, staged hash, set, hash, ready. ARGV: lifetime ms. Swaps a rebuilt board in and marks it ready.</summary>

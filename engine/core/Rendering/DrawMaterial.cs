@@ -21,6 +21,9 @@ public sealed class DrawMaterial
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
 
+    // The concrete table, so the host enumerates it without boxing an enumerator every frame.
+    internal Dictionary<string, float> FloatTable => _floats;
+
     public void SetFloat(string name, float value)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);

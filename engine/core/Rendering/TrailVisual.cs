@@ -22,6 +22,12 @@ public sealed class TrailVisual : Visual
     public Rgba StartColor { get; set; } = Rgba.White;
     public Rgba EndColor { get; set; } = Rgba.White.WithAlpha(0);
 
+    /// <summary>Colour along the trail, 0 at the object to 1 at the oldest point; when set it replaces the start and end colours.</summary>
+    public ColorGradient? Gradient { get; set; }
+
+    /// <summary>Width along the trail (0 at the object, 1 at the oldest point), times <see cref="StartWidth"/>; when set it replaces the end width.</summary>
+    public FloatCurve? WidthCurve { get; set; }
+
     /// <summary>World distance the object must move before a new point is recorded.</summary>
     public float MinVertexDistance { get; set; } = 0.01f;
 
@@ -80,7 +86,7 @@ public sealed class TrailVisual : Visual
             if (!view.TryProject(_points[slot], out var s)) continue;
             // t: 0 at the object (newest), 1 at a point as old as the lifetime.
             float t = Math.Clamp((float)(now - _times[slot]) / Lifetime, 0f, 1f);
-            float width = StartWidth + (EndWidth - StartWidth) * t;
+            float width = WidthCurve is { } curve ? StartWidth * curve.Evaluate(t) : StartWidth + (EndWidth - StartWidth) * t;
             view.TryProject(_points[slot] + Vector3.UnitX * width, out var edge);
             float pixels = Vector2.Distance(new Vector2(s.X, s.Y), new Vector2(edge.X, edge.Y));
             var here = new Vector2(s.X, s.Y);
@@ -91,7 +97,7 @@ public sealed class TrailVisual : Visual
             if (dir.LengthSquared() < 1e-8f) dir = Vector2.UnitX;
             dir = Vector2.Normalize(dir);
             var normal = new Vector2(-dir.Y, dir.X) * (pixels * 0.5f);
-            var color = Rgba.Lerp(StartColor, EndColor, t) * Color;
+            var color = (Gradient is { } g ? g.Evaluate(t) : Rgba.Lerp(StartColor, EndColor, t)) * Color;
             list.AddTrailVertex(new TrailVertex(here + normal, here - normal, color));
             previous = here;
         }

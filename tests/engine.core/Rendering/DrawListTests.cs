@@ -176,6 +176,15 @@ public class DrawListTests
         Assert.True(verts[0].Color.A < verts[1].Color.A); // older end fades
         Assert.Equal(480 - 3 * 96, (verts[1].Left.Y + verts[1].Right.Y) / 2, 2);
 
+        trail.Gradient = new ColorGradient([new GradientColorStop(Rgba.Red, 0), new GradientColorStop(Rgba.Blue, 1)], [new GradientAlphaStop(1, 0), new GradientAlphaStop(1, 1)]);
+        trail.WidthCurve = FloatCurve.Linear(0, 1, 1, 0.5f);
+        trail.Node.LocalPosition = new Vector3(0, -2, 0);
+        host.RunFrames(1);
+        var shaded = host.Engine.Drawing.List.TrailVertices.ToArray();
+        Assert.Equal(Rgba.Red, shaded[^1].Color); // the newest point, at the object
+        Assert.True(shaded[0].Color.B > shaded[^1].Color.B); // older points move toward blue
+        Assert.True(Vector2.Distance(shaded[0].Left, shaded[0].Right) < Vector2.Distance(shaded[^1].Left, shaded[^1].Right));
+
         host.RunFrames(10);
         Assert.Empty(host.Engine.Drawing.List.Items.ToArray());
 

@@ -256,4 +256,18 @@ public class ModeTests
         f.RunUntilState(b.gameoverState, maxFrames: 120);
         Assert.Equal(28f, f.ui.restTimes[^1], 0);
     }
+
+    [Fact]
+    public void Without_a_turn_limit_the_turn_clock_stays_dark_and_the_turn_never_runs_out()
+    {
+        using var f = new MatchFixture([Slab], MatchFixture.Settings(game: 1000, turn: 0));
+        var b = f.battle;
+        f.Start(GameMode.Normal);
+        f.Frames(900);
+        Assert.Same(b.readyState, b.currentState);
+        Assert.Equal(-1, f.objects.turnTimers[0].litSegment);
+        b.StartMoveToUp();
+        f.RunUntilState(b.readyState);
+        Assert.Equal(200, b.score);                 // two rows at the base 100: no speed to reward
+    }
 }

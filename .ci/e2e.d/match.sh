@@ -1,0 +1,106 @@
+#!/usr/bin/env bash
+# Match end-to-end check: the game in a real window on a virtual screen, driven by real input events (xdotool):
+# click Normal on the title, push blocks with the arrow keys until the result window, confirm it, and be back
+# on the title. Screenshots at the title, during the match and at the result are checked by their colours
+# (game/scene/ShellPalette.cs, game/scene/BoardPalette.cs, game/assets/blocks.json).
+# Speed-up, test only: a data override gives the Normal match a 12-second clock instead of the shipped one;
+# everything else (the scene, the windows, the input) is the real game.
+# Prints "e2e: PASS name" / "e2e: FAIL name" lines.
+set -uo pipefail
+cd "$(dirname "$0")/../.."
+root=$(pwd)
+out="$root/.ci/out/match"
+rm -rf "$out"; mkdir -p "$out/override"
+
+pass() { echo "e2e: PASS $1"; }
+fail() { echo "e2e: FAIL $1${2:+ ($2)}"; }
+
+need_install=0
+for tool in xvfb-run xauth import convert xdotool; do command -v "$tool" >/dev/null 2>&1 || need_install=1; done
+[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/x86_64-linux-gnu/dri/llvmpipe_dri.so ] || need_install=1
+if [ "$need_install" = 1 ] && command -v apt-get >/dev/null 2>&1 && [ "$(id -u)" = 0 ]; then
+  echo "installing the virtual screen and tools"
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth imagemagick xdotool libgl1-mesa-dri libglx-mesa0 \
+    >"$out/apt.log" 2>&1 || tail -5 "$out/apt.log"
+fi
+for tool in xvfb-run import convert xdotool; do
+  command -v "$tool" >/dev/null 2>&1 || { fail match "missing $tool"; exit 0; }
+done
+
+if ! dotnet build game -v q -nologo >"$out/build.log" 2>&1; then tail -20 "$out/build.log"; fail match "build failed"; exit 0; fi
+sed -E 's/"gameDuration": *[0-9.]+/"gameDuration": 12/' game/assets/match.json >"$out/override/match.json"
+export LIBGL_ALWAYS_SOFTWARE=1 OUT="$out"
+game=(dotnet "$root/game/bin/Debug/net10.0/Vornix.dll" --data-dir "$out/data" --data-override "$out/override" --log)
+
+cat >"$out/session.sh" <<'INNER'
+set -u
+log="$OUT/game.log"
+"$@" >"$log" 2>&1 &
+pid=$!
+step() { echo "$1" >>"$OUT/steps"; }
+for _ in $(seq 1 600); do
+  grep -q "First frame shown." "$log" 2>/dev/null && break
+  kill -0 "$pid" 2>/dev/null || break
+  sleep 0.1
+done
+grep -q "First frame shown." "$log" || { echo "no first frame"; kill "$pid" 2>/dev/null; wait "$pid"; exit 3; }
+win=$(xdotool search --name '^Vornix$' | head -1)
+[ -n "$win" ] || { echo "no window"; kill "$pid"; wait "$pid"; exit 4; }
+# Window-relative clicks and keys; a press and a release a few frames apart, as a hand makes them.
+click() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
+key() { xdotool keydown --window "$win" "$1"; sleep 0.08; xdotool keyup --window "$win" "$1"; }
+
+sleep 1.5
+import -window root "$OUT/title.png"; step title
+click 146 840                                   # the Normal button: 228 x 84 centred 124 px left of the middle, 120 px up
+sleep 2.6                                       # title fade-out and the start animation
+import -window root "$OUT/match.png"; step match
+keys=(Down Left Up Right)
+for i in $(seq 0 80); do
+  grep -q "^\[info\] GameOver" "$log" && break
+  key "${keys[$((i % 4))]}"
+  sleep 0.7
+done
+grep -q "^\[info\] GameOver" "$log" && step gameover
+sleep 1.0                                       # the result window's fade-in
+import -window root "$OUT/result.png"; step result
+key Return                                      # the result's confirm is its focused button
+sleep 1.5
+import -window root "$OUT/back.png"; step back
+kill -TERM "$pid"
+wait "$pid"
+echo "exit $?" >"$OUT/exit"
+INNER
+timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash "$out/session.sh" "${game[@]}"
+rc=$?
+tail -5 "$out/game.log" 2>/dev/null
+
+count() { [ -f "$1" ] || { echo 0; return; }; convert "$1" -format %c histogram:info:- | awk -v c="$2" 'toupper($0) ~ c { gsub(":", "", $1); n += $1 } END { print n + 0 }'; }
+sum() { local f=$1 n=0; shift; for c in "$@"; do n=$((n + $(count "$f" "$c"))); done; echo "$n"; }
+blocks=($(grep -o '"#[0-9A-Fa-f]\{6\}"' game/assets/blocks.json | tr -d '"' | tr a-f A-F | sort -u))
+has() { grep -qx "$1" "$out/steps" 2>/dev/null; }
+
+if [ "$rc" != 0 ]; then fail match-session "session ended with $rc"; fi
+
+# Title: the board and the two mode buttons.
+normal=$(count "$out/title.png" "#3D7BF0"); arm=$(count "$out/title.png" "#262B3A")
+echo "title: Normal button $normal px, arm slots $arm px"
+if has title && [ "$normal" -ge 10000 ] && [ "$arm" -ge 50000 ]; then pass match-title; else fail match-title; fi
+
+# Match: the title is gone, the board is there with a block in play.
+normal=$(count "$out/match.png" "#3D7BF0"); arm=$(count "$out/match.png" "#262B3A"); pieces=$(sum "$out/match.png" "${blocks[@]}")
+echo "match: Normal button $normal px, arm slots $arm px, block colours $pieces px"
+if has match && [ "$normal" -lt 500 ] && [ "$arm" -ge 30000 ] && [ "$pieces" -ge 800 ]; then pass match-playing; else fail match-playing; fi
+
+# Result: the game ended and the result window is up (its panel and its confirm button).
+panel=$(count "$out/result.png" "#2A3046"); confirm=$(count "$out/result.png" "#E8793A")
+echo "result: panel $panel px, confirm button $confirm px"
+if has gameover && [ "$panel" -ge 60000 ] && [ "$confirm" -ge 8000 ]; then pass match-result; else fail match-result "game over seen: $(has gameover && echo yes || echo no)"; fi
+
+# Back on the title after the confirm, the record saved, and a clean quit.
+normal=$(count "$out/back.png" "#3D7BF0"); panel=$(count "$out/back.png" "#2A3046")
+echo "back: Normal button $normal px, result panel $panel px"
+code=$(cut -d' ' -f2 "$out/exit" 2>/dev/null)
+if has back && [ "$normal" -ge 10000 ] && [ "$panel" -lt 500 ] && [ -s "$out/data/Save" ]; then pass match-back-to-title; else fail match-back-to-title; fi
+if [ "$code" = 0 ] && grep -q "Window closed" "$out/game.log"; then pass match-clean-quit; else fail match-clean-quit "exit $code"; fi
+exit 0

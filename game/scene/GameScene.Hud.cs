@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine;
+
+namespace Vornix;
+
+public static partial class GameScene
+{
+    sealed class Hud
+    {
+        public required Button pauseButton;
+    }
+
+    static readonly Vector2 Top = new(0.5f, 1f), Centre = new(0.5f, 0.5f), TopRight = new(1f, 1f);
+
+    static Hud BuildHud(SceneObject canvas, BattleUI ui, ShellSettings shell)
+    {
+        var root = canvas.Node;
+        ui._scoreText = UiFactory.Text("Score", root, "0", 64, ShellPalette.Text, Top, new Vector2(400, 80), new Vector2(0, -70));
+        ui._timeCountText = UiFactory.Text("Time", root, "", 26, ShellPalette.TextDim, Top, new Vector2(300, 40), new Vector2(0, -128));
+        var pause = UiFactory.Button("Pause Button", root, "暂停", ShellPalette.Chip, ShellPalette.Text, TopRight, new Vector2(96, 56),
+            new Vector2(-62, -50), ui.OnPauseButtonClick, 24);
+
+        // The start animation: "开始！" pops up, holds and flies off; on game time, so a pause holds it too.
+        var start = UiFactory.Rect("Start Animation", root, Centre, new Vector2(400, 140), new Vector2(0, 40));
+        start.Node.LocalScale = Vector3.Zero;
+        var startFader = start.AddComponent<GroupFader>();
+        var startText = UiFactory.Fill("Text", start.Node).AddComponent<RectText>();
+        startText.Text = "开始！";
+        startText.FontSize = 96;
+        startText.Color = ShellPalette.Gold;
+        startText.PointerTarget = false;
+        var startAnimator = start.AddComponent<AnimationStateMachine>();
+        startAnimator.AddState("Idle", 0f, null);
+        startAnimator.AddState(BattleUI.StartState, shell.startAnimation, t =>
+        {
+            float s = t < 0.18f ? Ease(t / 0.18f) * 1.15f : t < 0.28f ? 1.15f - 0.15f * ((t - 0.18f) / 0.1f) : t < 0.75f ? 1f : 1f + 0.5f * ((t - 0.75f) / 0.25f);
+            start.Node.LocalScale = new Vector3(s, s, 1f);
+            startFader.Alpha = t < 0.75f ? 1f : 1f - (t - 0.75f) / 0.25f;
+        });
+        ui._startAnimator = startAnimator;
+
+        return new Hud { pauseButton = pause };
+    }
+
+    static float Ease(float t) => 1f - (1f - t) * (1f - t);
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Engine;
+
+namespace Vornix;
+
+public static partial class GameScene
+{
+    sealed record Title(TitleUI titleUI, MainWindow mainWindow, Button normal, Button endless);
+
+    /// <summary>The title: the name above the board, the player's chip with the nickname and the token count, and
+    /// the two mode buttons with each mode's best score below it. It fades in at launch and in and out around a match.</summary>
+    static Title BuildTitle(SceneObject canvas, ShellSettings shell)
+    {
+        var root = canvas.Node;
+        var fader = canvas.AddComponent<GroupFader>();
+        var titleUI = canvas.AddComponent<TitleUI>();
+
+        var logo = UiFactory.Rect("Logo", root, Top, new Vector2(540, 150), new Vector2(0, -110));
+        UiFactory.Text("Name", logo.Node, "VORNIX", 72, ShellPalette.Text, Centre, new Vector2(540, 90), new Vector2(0, 20));
+        UiFactory.Text("Subtitle", logo.Node, "十字方块", 28, ShellPalette.TextDim, Centre, new Vector2(540, 40), new Vector2(0, -46));
+
+        var main = new SceneObject("Main Window", root, rect: true);
+        main.Rect!.AnchorMin = Vector2.Zero;
+        main.Rect.AnchorMax = Vector2.One;
+        main.Rect.SizeDelta = Vector2.Zero;
+        var window = main.AddComponent<MainWindow>();
+
+        var chip = UiFactory.Rect("Player", main.Node, Top, new Vector2(360, 44), new Vector2(0, -222));
+        UiFactory.Image(chip, ShellPalette.Chip, UiFactory.RoundedSoft);
+        window._nicknameText = UiFactory.Text("Nickname", chip.Node, "", 22, ShellPalette.Text, new Vector2(0f, 0.5f),
+            new Vector2(220, 40), new Vector2(128, 0), TextAlign.MiddleLeft);
+        var tokenIcon = UiFactory.Text("Token Icon", chip.Node, "<sprite=0>", 22, ShellPalette.Gold, new Vector2(1f, 0.5f),
+            new Vector2(40, 40), new Vector2(-84, 0));
+        tokenIcon.Sprites = TokenIcon.Sprites;
+        window._rebornTimesText = UiFactory.Text("Tokens", chip.Node, "0", 22, ShellPalette.Gold, new Vector2(1f, 0.5f),
+            new Vector2(60, 40), new Vector2(-40, 0), TextAlign.MiddleLeft);
+
+        var bottom = new Vector2(0.5f, 0f);
+        var normal = UiFactory.Button("Normal Button", main.Node, "普通模式", ShellPalette.NormalButton, ShellPalette.Text, bottom,
+            new Vector2(228, 84), new Vector2(-124, 120), () => window.EnterBattle((int)GameMode.Normal), 32);
+        var endless = UiFactory.Button("Endless Button", main.Node, "无尽模式", ShellPalette.EndlessButton, ShellPalette.Text, bottom,
+            new Vector2(228, 84), new Vector2(124, 120), () => window.EnterBattle((int)GameMode.Endless), 32);
+        window._normalRecordText = UiFactory.Text("Normal Record", main.Node, "", 22, ShellPalette.TextDim, bottom,
+            new Vector2(228, 34), new Vector2(-124, 54));
+        window._endlessRecordText = UiFactory.Text("Endless Record", main.Node, "", 22, ShellPalette.TextDim, bottom,
+            new Vector2(228, 34), new Vector2(124, 54));
+
+        // "In" first: it is the default state, so the title fades in by itself at launch.
+        var animator = canvas.AddComponent<AnimationStateMachine>();
+        animator.TimeMode = AnimationTimeMode.Real;
+        animator.AddState(TitleUI.InState, shell.titleFade, t =>
+        {
+            float k = Ease(t);
+            fader.Alpha = k;
+            logo.Rect!.AnchoredPosition = new Vector2(0, -110 + 40f * (1f - k));
+        });
+        animator.AddState(TitleUI.OutState, shell.titleFade, t =>
+        {
+            fader.Alpha = 1f - t * t;
+            logo.Rect!.AnchoredPosition = new Vector2(0, -110 + 40f * t * t);
+        });
+        return new Title(titleUI, window, normal, endless);
+    }
+}

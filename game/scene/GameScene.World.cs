@@ -1,0 +1,112 @@
+using System.Numerics;
+using Engine;
+using Zyllo.Tween;
+
+namespace Vornix;
+
+public static partial class GameScene
+{
+    /// <summary>Camera height in world units (one unit is one slot) on the title, and in a match, where the board
+    /// comes a little closer and lower to make room for the clock and the score above it.</summary>
+    const float TitleCameraSize = 8.9f, MatchCameraSize = 8.6f;
+    static readonly Vector3 TitleBoardPosition = new(0, -0.6f, 0), MatchBoardPosition = new(0, -1.0f, 0);
+    const float SlotSize = 0.9f;
+    static readonly SpriteSource SlotShape = SpriteSource.RoundedRectangle(0.18f);
+    static readonly SpriteSource SlotRim = SpriteSource.RoundedRectangle(0.18f, outlineWidth: 0.05f);
+    static readonly SpriteSource PlateShape = SpriteSource.RoundedRectangle(0.12f);
+
+    sealed record World(ViewCamera camera, SceneObject board, ParticleEffect titleEffect, ParticleEffect battleEffect, TweenPlayer titleTween);
+
+    /// <summary>True for the slots of the 9 × 9 grid that belong to the cross.</summary>
+    public static bool IsCrossSlot(int column, int row) => (column / 3 == 1) || (row / 3 == 1);
+
+    static World BuildWorld(EngineCore engine, ShellSettings shell)
+    {
+        var camera = new SceneObject(engine, "Main Camera").AddComponent<ViewCamera>();
+        camera.OrthographicSize = TitleCameraSize;
+        camera.Background = BoardPalette.Background;
+        camera.Node.LocalPosition = new Vector3(0, 0, -10);
+
+        var titleEffect = Drift(engine, "Title Effect", ShellPalette.TitleParticle, 1.2f);
+        var battleEffect = Drift(engine, "Battle Effect", ShellPalette.BattleParticle, 1.6f);
+
+        var board = new SceneObject(engine, "Board");
+        board.Node.LocalPosition = TitleBoardPosition;
+        Plate(board, "Plate H", new Vector2(9.3f, 3.3f));
+        Plate(board, "Plate V", new Vector2(3.3f, 9.3f));
+        for (int row = 0; row < 9; row++)
+            for (int column = 0; column < 9; column++)
+            {
+                if (!IsCrossSlot(column, row)) continue;
+                bool centre = column / 3 == 1 && row / 3 == 1;
+                var slot = new SceneObject(engine, $"Slot {column},{row}", board.Node);
+                slot.Node.LocalPosition = new Vector3(column - 4, row - 4, 0);
+                var face = slot.AddComponent<SpriteVisual>();
+                face.Sprite = SlotShape;
+                face.Size = new Vector2(SlotSize);
+                face.Color = centre ? BoardPalette.CentreSlot : BoardPalette.ArmSlot;
+                face.SortingOrder = 1;
+                if (!centre) continue;
+                var rim = new SceneObject(engine, "Rim", slot.Node).AddComponent<SpriteVisual>();
+                rim.Sprite = SlotRim;
+                rim.Size = new Vector2(SlotSize);
+                rim.Color = BoardPalette.SlotEdge;
+                rim.SortingOrder = 2;
+            }
+
+        var tweenObject = new SceneObject(engine, "Title Tween");
+        var tween = tweenObject.AddComponent<TweenPlayer>();
+        tween.Enabled = false; // runs only when a switch asks it to
+        tween.duration = shell.titleTween;
+        var move = tween.AddAnimation<TweenPosition>();
+        move.target = board.Node;
+        move.from = TitleBoardPosition;
+        move.to = MatchBoardPosition;
+        var zoom = tween.AddAnimation<TweenCameraOrthographicSize>();
+        zoom.target = camera;
+        zoom.from = TitleCameraSize;
+        zoom.to = MatchCameraSize;
+        return new World(camera, board, titleEffect, battleEffect, tween);
+    }
+
+    static void Plate(SceneObject board, string name, Vector2 size)
+    {
+        var plate = new SceneObject(board.Engine, name, board.Node).AddComponent<SpriteVisual>();
+        plate.Sprite = PlateShape;
+        plate.Size = size;
+        plate.Color = BoardPalette.Plate;
+    }
+
+    /// <summary>Background motes drifting up behind the board: a root emitter with four more across the width,
+    /// all played and stopped together.</summary>
+    static ParticleEffect Drift(EngineCore engine, string name, Rgba color, float speed)
+    {
+        var root = new SceneObject(engine, name);
+        root.Node.LocalPosition = new Vector3(0, -9.5f, 0);
+        ParticleEffect Emitter(SceneObject obj, uint seed)
+        {
+            var p = obj.AddComponent<ParticleEffect>();
+            p.SortingOrder = -10;
+            p.EmissionRate = 1.6f;
+            p.Lifetime = 14f;
+            p.StartSpeed = speed;
+            p.SpreadAngle = 18f;
+            p.StartSize = 0.16f;
+            p.EndSize = 0.04f;
+            p.Color = color.WithAlpha(0.45f);
+            p.EndColor = color.WithAlpha(0f);
+            p.Capacity = 32;
+            p.SetSeed(seed);
+            return p;
+        }
+        var effect = Emitter(root, 11);
+        float[] xs = [-4.2f, -2.1f, 2.1f, 4.2f];
+        for (int i = 0; i < xs.Length; i++)
+        {
+            var child = new SceneObject(engine, $"{name} {i}", root.Node);
+            child.Node.LocalPosition = new Vector3(xs[i], 0, 0);
+            Emitter(child, 23u + (uint)i * 7u);
+        }
+        return effect;
+    }
+}

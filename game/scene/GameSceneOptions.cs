@@ -1,0 +1,35 @@
+namespace Vornix;
+
+/// <summary>What the scene is built from: the shipped data files and the services the game talks to.</summary>
+public sealed class GameSceneOptions
+{
+    /// <summary>The folder of the shipped data files.</summary>
+    public required string AssetsFolder { get; init; }
+
+    /// <summary>A folder whose data files take the place of the shipped ones of the same name (tuning and the
+    /// end-to-end run's short clock); null uses the shipped files only.</summary>
+    public string? DataOverrideFolder { get; init; }
+
+    /// <summary>How to reach the online service; null reads the shipped settings file without overrides.</summary>
+    public OnlineSettings? Online { get; init; }
+
+    /// <summary>Keep the log's output on after start-up.</summary>
+    public bool KeepLogOutput { get; init; }
+
+    /// <summary>Makes the nickname of a fresh player record; none gives the default nickname.</summary>
+    public Func<string>? NameGenerator { get; init; }
+
+    /// <summary>Wraps what the match submits scores to (the online agent), for instance to watch it.</summary>
+    public Func<ILeaderboardSubmitter, ILeaderboardSubmitter>? WrapLeaderboard { get; init; }
+
+    /// <summary>The data file <paramref name="name"/>: from the override folder when it has one, else the shipped one.</summary>
+    public string DataFile(string name)
+    {
+        if (DataOverrideFolder != null)
+        {
+            var candidate = Path.Combine(DataOverrideFolder, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return Path.Combine(AssetsFolder, name);
+    }
+}

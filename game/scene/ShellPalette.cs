@@ -1,0 +1,24 @@
+using Engine;
+
+namespace Vornix;
+
+/// <summary>Colours of the title, the match interface and the windows (the board's own are in <see cref="BoardPalette"/>).</summary>
+public static class ShellPalette
+{
+    public static readonly Rgba Text = Rgba.Hex("#E8ECF8");
+    public static readonly Rgba TextDim = Rgba.Hex("#8A93AD");
+    public static readonly Rgba Gold = Rgba.Hex("#FFBB00");
+    /// <summary>The Normal mode button; the end-to-end check finds it on the title by this colour.</summary>
+    public static readonly Rgba NormalButton = Rgba.Hex("#3D7BF0");
+    public static readonly Rgba EndlessButton = Rgba.Hex("#A45CE8");
+    public static readonly Rgba Chip = Rgba.Hex("#232838");
+    public static readonly Rgba Backdrop = Rgba.Hex("#05060ACC");
+    /// <summary>The panel of every modal window; the end-to-end check finds the result window by it.</summary>
+    public static readonly Rgba Panel = Rgba.Hex("#2A3046");
+    public static readonly Rgba PanelEdge = Rgba.Hex("#4A5478");
+    /// <summary>Window confirm buttons; the end-to-end check finds the result window's by this colour.</summary>
+    public static readonly Rgba Confirm = Rgba.Hex("#E8793A");
+    public static readonly Rgba Cancel = Rgba.Hex("#3E4660");
+    public static readonly Rgba TitleParticle = Rgba.Hex("#56CCF2");
+    public static readonly Rgba BattleParticle = Rgba.Hex("#F2994A");
+}

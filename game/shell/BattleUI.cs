@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Zyllo;
+
+namespace Vornix;
+
+/// <summary>
+/// The interface of a match: the remaining-time and score texts, the pause button, the start animation, the
+/// on-screen direction button's placement and the pause, reborn and result windows.
+/// </summary>
+public sealed class BattleUI : ScriptableComponent, IBattleInterface
+{
+    public const string TimeFormat = "{0} 秒";
+    public const string ResultFormat = "你获得了 <color=#FB0>{0}</color> 分！";
+    public const string NewRecordLine = "\n<color=#F84>（新记录！）</color>";
+    public const string StartState = "Start";
+
+    internal PauseWindow _pauseWindow = null!;
+    internal ResultWindow _resultWindow = null!;
+    internal RebornWindow _rebornWindow = null!;
+    internal RectText? _timeCountText;
+    internal RectText? _scoreText;
+    internal RectNode? _virtualButton;
+    internal AnimationStateMachine? _startAnimator;
+    readonly UpdateFuncList _updateFunc = new();
+
+    internal UpdateFuncList updateFunc => _updateFunc;
+
+    // The texts repeat from match to match; keep them instead of formatting each frame.
+    readonly Dictionary<long, string> _timeTexts = [], _scoreTexts = [];
+
+    public bool timeCountTextActive
+    {
+        set => _timeCountText?.SceneObject.SetActive(value);
+    }
+
+    protected override void OnEnabled()
+    {
+        if (_virtualButton == null) return;
+        var prefs = Engine.Preferences;
+        var at = new Vector2(prefs.GetFloat("VirtualButtonPositionX", 0.5f), prefs.GetFloat("VirtualButtonPositionY", 0.5f));
+        _virtualButton.AnchorMin = at;
+        _virtualButton.AnchorMax = at;
+        float scale = prefs.GetFloat("VirtualButtonScale", 1f);
+        _virtualButton.LocalScale = new Vector3(scale, scale, scale);
+    }
+
+    protected override void OnDisabled()
+    {
+        _updateFunc.Clear();
+        if (_startAnimator != null) _startAnimator.Node.LocalScale = Vector3.Zero;
+    }
+
+    protected override void OnFrame()
+    {
+        _updateFunc.Invoke();
+        if (Engine.Input.Devices.Keyboard.WasPressed(Key.Escape)) OnPauseButtonClick();
+    }
+
+    public void UpdateResetTime(float restSeconds)
+    {
+        if (_timeCountText == null) return;
+        long seconds = (long)MathF.Ceiling(MathF.Max(restSeconds, 0f));
+        _timeCountText.Text = Cached(_timeTexts, seconds, TimeFormat);
+    }
+
+    public void UpdatePlayerScore(double score)
+    {
+        if (_scoreText == null) return;
+        _scoreText.Text = Cached(_scoreTexts, RoundScore(score), "{0}");
+    }
+
+    /// <summary>A score as the player sees it: the nearest whole number, halves to the even neighbour.</summary>
+    public static long RoundScore(double score) => (long)Math.Round(score, MidpointRounding.ToEven);
+
+    static string Cached(Dictionary<long, string> cache, long value, string format)
+    {
+        if (cache.TryGetValue(value, out var text)) return text;
+        text = string.Format(CultureInfo.InvariantCulture, format, value);
+        if (cache.Count < 4096) cache[value] = text;
+        return text;
+    }
+
+    public void PlayBattleStartAnimation(Action? endCall)
+    {
+        bool seen = false;
+        Action check = null!;
+        check = () =>
+        {
+            var state = _startAnimator!.GetCurrentState(0);
+            if (state.Name == StartState) seen = true;
+            else if (!seen) return;
+            if (state.NormalizedTime < 1f) return;
+            endCall?.Invoke();
+            _updateFunc.Remove(check);
+        };
+        _updateFunc.Add(check);
+        _startAnimator?.Play(StartState);
+    }
+
+    /// <summary>The pause button (and Esc). Ignored while the title is still shown over the match or another
+    /// window is up: pausing mid-switch would leave the switch's fade check behind.</summary>
+    public void OnPauseButtonClick()
+    {
+        if (Game.Instance is { isSwitching: true }) return;
+        if (_pauseWindow.SceneObject.ActiveSelf || _rebornWindow.SceneObject.ActiveSelf || _resultWindow.SceneObject.ActiveSelf) return;
+        _pauseWindow.OpenWindow(null);
+    }
+
+    public void OpenRebornWindow(Action confirmCall, Action cancelCall) => _rebornWindow.OpenWindow(confirmCall, cancelCall);
+
+    public void OpenResultWindow(double score, bool newRecord)
+    {
+        _resultWindow.text = ResultText(score, newRecord);
+        _resultWindow.OpenWindow(null);
+    }
+
+    public static string ResultText(double score, bool newRecord)
+    {
+        var text = string.Format(CultureInfo.InvariantCulture, ResultFormat, RoundScore(score));
+        return newRecord ? text + NewRecordLine : text;
+    }
+}

@@ -1,0 +1,111 @@
+using System.Text.RegularExpressions;
+using Engine;
+using Zyllo.Save;
+
+namespace Vornix.Tests.Shell;
+
+/// <summary>
+/// The game's real scene on a headless engine, in a fresh data folder, with the online service in-process.
+/// Data overrides make matches short and scoring predictable: the bag holds only the three-wide bar, so a push
+/// down always fills the bottom row of the lower arm and scores.
+/// </summary>
+sealed class ShellFixture : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    readonly string _root = Path.Combine(Path.GetTempPath(), "vornix-shell-" + Guid.NewGuid().ToString("N"));
+    public readonly HeadlessHost host;
+    public readonly GameSceneObjects scene;
+    public readonly List<(string board, double score)> submitted = [];
+
+    sealed class Watch(ILeaderboardSubmitter inner, List<(string, double)> log) : ILeaderboardSubmitter
+    {
+        public void UpdateLeaderBorad(string leaderboardName, double score)
+        {
+            log.Add((leaderboardName, score));
+            inner.UpdateLeaderBorad(leaderboardName, score);
+        }
+    }
+
+    public ShellFixture(float gameDuration = 6, float turnDuration = 5, int seed = 3)
+    {
+        var overrides = Path.Combine(_root, "override");
+        Directory.CreateDirectory(overrides);
+        var match = File.ReadAllText(Path.Combine(Assets, MatchSettings.FileName));
+        match = Regex.Replace(match, "\"gameDuration\": *[0-9.]+", $"\"gameDuration\": {gameDuration}");
+        match = Regex.Replace(match, "(\"normal\": *\\{[^}]*?\"turnDuration\": *)[0-9.]+", $"${{1}}{turnDuration}");
+        File.WriteAllText(Path.Combine(overrides, MatchSettings.FileName), match);
+        File.WriteAllText(Path.Combine(overrides, BlockCatalogue.FileName),
+            """{ "blocks": [ { "name": "bar3-h", "color": "#2F80ED", "count": 1, "size": [3, 1], "mask": 7 } ] }""");
+
+        host = new HeadlessHost(new EngineOptions { DataDirectory = Path.Combine(_root, "data"), ConfigDirectory = Path.Combine(_root, "config"), RandomSeed = seed });
+        scene = GameScene.Compose(host.Engine, new GameSceneOptions
+        {
+            AssetsFolder = Assets,
+            DataOverrideFolder = overrides,
+            Online = new OnlineSettings("vornix-tests", "token", "", 5),
+            KeepLogOutput = true,
+            WrapLeaderboard = inner => new Watch(inner, submitted),
+        });
+    }
+
+    public static string Assets
+    {
+        get
+        {
+            var copied = Path.Combine(AppContext.BaseDirectory, "assets");
+            if (File.Exists(Path.Combine(copied, MatchSettings.FileName))) return copied;
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                var candidate = Path.Combine(dir.FullName, "game", "assets");
+                if (Directory.Exists(candidate)) return candidate;
+            }
+            throw new DirectoryNotFoundException("game/assets not found");
+        }
+    }
+
+    public EngineCore engine => host.Engine;
+    public Battle battle => scene.battle;
+    public bool titleReady => scene.titleUI.SceneObject.ActiveSelf && !scene.titleUI.isFadingIn && scene.titleUI.fader.Interactable;
+
+    public void Frames(int n) => host.RunFrames(n, Dt);
+
+    public void Until(Func<bool> condition, int maxFrames = 2000, string what = "the condition")
+    {
+        if (!host.RunUntil(condition, maxFrames, Dt)) throw new Xunit.Sdk.XunitException($"Timed out waiting for {what}.");
+    }
+
+    /// <summary>A real click: the pointer goes down and up over the button on two frames.</summary>
+    public void Click(Button button)
+    {
+        var rect = button.SceneObject.Rect!;
+        host.PointerDown(rect);
+        host.PointerUp(rect);
+        Frames(3);
+    }
+
+    public void Press(Key key)
+    {
+        host.TapKey(key);
+        Frames(2);
+    }
+
+    /// <summary>From the title into a match of <paramref name="mode"/>, up to its first turn.</summary>
+    public void EnterMatch(GameMode mode)
+    {
+        Until(() => titleReady, what: "the title");
+        Click(mode == GameMode.Normal ? scene.normalButton : scene.endlessButton);
+        Until(() => battle.currentState == battle.readyState, what: "the first turn");
+    }
+
+    public void Dispose()
+    {
+        engine.Clock.TimeScale = 1;
+        FileSaveSystem.instance.Wait();
+        foreach (var s in engine.Scenes.Loaded)
+            foreach (var root in s.RootObjects.ToArray()) root.Destroy();
+        foreach (var root in engine.Scenes.Kept.RootObjects.ToArray()) root.Destroy();
+        host.Dispose();
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}

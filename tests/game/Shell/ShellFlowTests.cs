@@ -1,0 +1,161 @@
+using Engine;
+using Zyllo.Save;
+
+namespace Vornix.Tests.Shell;
+
+public class ShellFlowTests
+{
+    [Fact]
+    public void A_Normal_match_from_the_title_ends_in_the_result_and_the_title_shows_the_new_best_which_is_saved()
+    {
+        using var f = new ShellFixture(gameDuration: 4);
+        f.Until(() => f.titleReady, what: "the title");
+        Assert.Equal("最佳记录：0", f.scene.mainWindow._normalRecordText!.Text);
+        Assert.False(f.battle.SceneObject.ActiveSelf);
+        var music = AudioManager.Instance!._musicPlayer;
+        Assert.Equal(("title", true), (music.Piece?.Name, music.IsPlaying));
+        Assert.True(f.scene.titleEffect.IsPlaying);
+
+        f.Click(f.scene.normalButton);
+        // The switch: match and its interface on at once, the title fading out with its input shut off.
+        Assert.True(f.battle.SceneObject.ActiveSelf);
+        Assert.True(f.scene.battleUI.SceneObject.ActiveSelf);
+        Assert.False(f.scene.titleUI.fader.Interactable);
+        Assert.True(f.scene.titleTween.Enabled);
+        Assert.False(music.IsPlaying); // the title music stops with the switch, the match's starts with the match
+        Assert.False(f.scene.titleEffect.IsPlaying);
+        Assert.True(f.scene.battleEffect.IsPlaying);
+        f.Until(() => !f.scene.titleUI.SceneObject.ActiveSelf, what: "the title to fade out");
+        Assert.True(f.scene.battleUI._timeCountText!.SceneObject.ActiveSelf);
+        Assert.Equal(("normal", true), (music.Piece?.Name, music.IsPlaying));
+
+        while (!f.scene.resultWindow.SceneObject.ActiveSelf)
+        {
+            f.Until(() => f.battle.currentState == f.battle.readyState || f.scene.resultWindow.SceneObject.ActiveSelf, what: "a turn");
+            if (f.scene.resultWindow.SceneObject.ActiveSelf) break;
+            f.Frames(10); // a player's reaction: the clock is tested in the turn's frames, not before its first
+            if (f.battle.currentState != f.battle.readyState) continue;
+            f.Press(Key.DownArrow);
+        }
+        double score = f.battle.score;
+        Assert.True(score > 0);
+        Assert.Equal(BattleUI.ResultText(score, newRecord: true), f.scene.resultWindow.shownText);
+        Assert.Equal(score, PlayerData.instance.highestScoreNomral);
+        Assert.Equal([("Normal_Day", score), ("Normal_Forever", score)], f.submitted);
+
+        f.Until(() => !f.scene.resultWindow.window.Animator.Enabled, what: "the result window to fade in");
+        f.Press(Key.Enter); // the result's confirm is the focused button
+        f.Until(() => f.titleReady, what: "the title to fade back in");
+        Assert.False(f.battle.SceneObject.ActiveSelf);
+        Assert.False(f.scene.battleUI.SceneObject.ActiveSelf);
+        Assert.False(f.scene.resultWindow.SceneObject.ActiveSelf);
+        Assert.Null(f.battle.currentState);
+        Assert.Equal(0, f.battle.score);
+        Assert.Equal(MainWindow.RecordText(score), f.scene.mainWindow._normalRecordText!.Text);
+        Assert.Equal(("title", true), (music.Piece?.Name, music.IsPlaying));
+
+        // What the title shows is what is on disk.
+        FileSaveSystem.instance.Wait();
+        PlayerData.Load();
+        Assert.Equal(score, PlayerData.instance.highestScoreNomral);
+    }
+
+    [Fact]
+    public void The_pause_window_stops_the_game_and_turn_clocks_while_its_fades_run_on_real_time()
+    {
+        using var f = new ShellFixture(gameDuration: 30, turnDuration: 10);
+        f.EnterMatch(GameMode.Normal);
+        f.Frames(30);
+        f.Press(Key.Escape);
+        var pause = f.scene.pauseWindow;
+        Assert.True(pause.SceneObject.ActiveSelf);
+        Assert.Equal(0f, f.engine.Clock.TimeScale);
+        float turnUsed = f.battle.currentStateTime;
+        double gameTime = f.engine.Clock.Time;
+        var timeText = f.scene.battleUI._timeCountText!.Text;
+        Assert.True(turnUsed > 0.4f);
+        f.Frames(120); // two seconds of real time
+        Assert.Equal(ModalWindow.FadeInState, pause.window.Animator.CurrentStateName());
+        Assert.Equal(1f, pause.window.Animator.NormalizedTime());
+        Assert.Equal(1f, pause.SceneObject.GetComponent<GroupFader>()!.Alpha);
+        Assert.Equal(gameTime, f.engine.Clock.Time, 6);
+        Assert.Equal(turnUsed, f.battle.currentStateTime, 4);
+        Assert.Equal(timeText, f.scene.battleUI._timeCountText!.Text);
+        Assert.Equal(f.battle.readyState, f.battle.currentState);
+
+        // A push while paused is not taken.
+        f.Press(Key.LeftArrow);
+        Assert.Equal(f.battle.readyState, f.battle.currentState);
+
+        f.Press(Key.Enter); // resume is the pause window's focused button
+        Assert.Equal(ModalWindow.FadeOutState, pause.window.Animator.CurrentStateName());
+        Assert.Equal(0f, f.engine.Clock.TimeScale); // still frozen until the fade-out has ended
+        f.Until(() => !pause.SceneObject.ActiveSelf, what: "the pause window to close");
+        Assert.Equal(1f, f.engine.Clock.TimeScale);
+        f.Frames(30);
+        Assert.True(f.battle.currentStateTime > turnUsed + 0.4f);
+        f.Press(Key.LeftArrow);
+        Assert.Equal(f.battle.crushingState, f.battle.currentState);
+    }
+
+    [Fact]
+    public void Leaving_from_the_pause_window_keeps_it_frozen_on_screen_until_the_title_is_back_then_saves_and_restores_time()
+    {
+        using var f = new ShellFixture();
+        f.EnterMatch(GameMode.Endless);
+        Assert.False(f.scene.battleUI._timeCountText!.SceneObject.ActiveSelf);
+        f.Click(f.scene.pauseButton);
+        f.Until(() => !f.scene.pauseWindow.window.Animator.Enabled, what: "the pause window to fade in");
+        f.Click(f.scene.pauseWindow.SceneObject.Find("Panel/Confirm")!.GetComponent<Button>()!);
+        Assert.True(f.scene.titleUI.SceneObject.ActiveSelf);
+        Assert.True(f.scene.pauseWindow.SceneObject.ActiveSelf);
+        Assert.Equal(0f, f.engine.Clock.TimeScale);
+        f.Until(() => f.titleReady, what: "the title");
+        Assert.False(f.scene.pauseWindow.SceneObject.ActiveSelf);
+        Assert.Equal(1f, f.engine.Clock.TimeScale);
+        Assert.False(f.battle.SceneObject.ActiveSelf);
+        Assert.Contains(f.host.Logged, e => e.Message == "Save");
+    }
+
+    [Fact]
+    public void Declining_the_reborn_offer_shows_the_result_once_and_submits_the_score_once()
+    {
+        using var f = new ShellFixture(gameDuration: 60, turnDuration: 1);
+        PlayerData.instance.rebornTimes = 1;
+        f.EnterMatch(GameMode.Normal);
+        f.Press(Key.DownArrow);
+        f.Until(() => f.battle.currentState == f.battle.readyState, what: "the second turn");
+        double score = f.battle.score;
+        Assert.True(score > 0);
+
+        // The turn runs out: a token is owned and the game clock has time left, so a continue is offered.
+        f.Until(() => f.scene.rebornWindow.SceneObject.ActiveSelf, what: "the reborn offer");
+        Assert.Equal("你有1颗<sprite=0>，是否消耗1颗<sprite=0>以继续游戏？", f.scene.rebornWindow._tip!.Text);
+        Assert.Empty(f.submitted);
+        f.Until(() => !f.scene.rebornWindow.window.Animator.Enabled, what: "the offer to fade in");
+        f.Click(f.scene.rebornWindow.SceneObject.Find("Panel/Cancel")!.GetComponent<Button>()!);
+        Assert.False(f.scene.resultWindow.SceneObject.ActiveSelf); // the answer waits for the fade-out
+        f.Until(() => f.scene.resultWindow.SceneObject.ActiveSelf, what: "the result");
+        f.Frames(120);
+        Assert.Equal([("Normal_Day", score), ("Normal_Forever", score)], f.submitted);
+        Assert.Equal(1, f.host.Logged.Count(e => e.Message == "GameOver" ) - 1); // offer, then the result
+        Assert.Equal(1, (int)PlayerData.instance.rebornTimes);
+    }
+
+    [Fact]
+    public void Confirming_a_reborn_when_the_token_is_gone_goes_to_the_result_without_a_continue()
+    {
+        using var f = new ShellFixture(gameDuration: 60, turnDuration: 1);
+        PlayerData.instance.rebornTimes = 1;
+        f.EnterMatch(GameMode.Normal);
+        f.Until(() => f.scene.rebornWindow.SceneObject.ActiveSelf, what: "the reborn offer");
+        PlayerData.instance.rebornTimes = 0; // spent elsewhere while the offer was up
+        f.Until(() => !f.scene.rebornWindow.window.Animator.Enabled, what: "the offer to fade in");
+        f.Press(Key.Space); // confirm is the offer's focused button
+        f.Until(() => f.scene.resultWindow.SceneObject.ActiveSelf, what: "the result");
+        Assert.Equal(0, (int)PlayerData.instance.rebornTimes);
+        Assert.Equal(0, f.battle.rebornTimes);
+        Assert.Equal(f.battle.gameoverState, f.battle.currentState);
+        Assert.Equal(BattleUI.ResultText(0, newRecord: false), f.scene.resultWindow.shownText);
+    }
+}
