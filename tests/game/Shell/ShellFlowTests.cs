@@ -192,4 +192,25 @@ public class ShellFlowTests
         Assert.True(At("普通模式") < centres.Min(c => c.Y));
         Assert.True(At("无尽模式") < centres.Min(c => c.Y));
     }
+
+    [Fact]
+    public void The_switch_callbacks_run_after_the_match_has_started_and_after_it_is_cleared_before_the_title_music()
+    {
+        using var f = new ShellFixture();
+        f.Until(() => f.titleReady, what: "the title");
+        var music = AudioManager.Instance!._musicPlayer;
+        string? atEnter = null, atTitle = null;
+        f.scene.game.EnterBattle(GameMode.Endless, () =>
+            atEnter = $"{f.scene.battleUI._startAnimator!.CurrentStateName()} {f.scene.titleUI.SceneObject.ActiveSelf} {music.Piece?.Name}");
+        Assert.Null(atEnter);
+        f.Until(() => atEnter != null, what: "the match to start");
+        Assert.Equal("Start False endless-1", atEnter);
+        f.Until(() => f.battle.currentState == f.battle.readyState, what: "the first turn");
+
+        f.scene.game.EnterTitle(() =>
+            atTitle = $"{f.battle.SceneObject.ActiveSelf} {f.scene.battleUI.SceneObject.ActiveSelf} {f.battle.currentState == null} {music.IsPlaying}");
+        f.Until(() => atTitle != null, what: "the title to be back");
+        Assert.Equal("False False True False", atTitle);
+        Assert.Equal(("title", true), (music.Piece?.Name, music.IsPlaying));
+    }
 }
