@@ -10,6 +10,7 @@ public static class Program
         ["input"] = Input.InputBench.Run,
         ["match"] = Match.MatchBench.Run,
         ["save"] = Save.SaveBench.Run,
+        ["shell"] = Shell.ShellBench.Run,
         ["tween"] = Tween.TweenBench.Run,
         ["zyllo"] = Zyllo.ZylloBench.Run,
         ["words"] = Words.WordsBench.Run,

@@ -42,7 +42,7 @@ public static partial class GameScene
         var face = UiFactory.Rect("Face", panel.Node, new Vector2(0.5f, 0.5f), new Vector2(452, 312), Vector2.Zero);
         UiFactory.Image(face, ShellPalette.Panel, UiFactory.Rounded);
         var titleText = UiFactory.Text("Title", panel.Node, title, 36, ShellPalette.Text, new Vector2(0.5f, 1f), new Vector2(420, 50), new Vector2(0, -44));
-        description = UiFactory.Text("Description", panel.Node, "", 26, ShellPalette.Text, new Vector2(0.5f, 0.5f), new Vector2(400, 120), new Vector2(0, 14));
+        description = UiFactory.Text("Description", panel.Node, "", 24, ShellPalette.Text, new Vector2(0.5f, 0.5f), new Vector2(432, 120), new Vector2(0, 14));
         description.Sprites = TokenIcon.Sprites;
 
         var animator = obj.AddComponent<AnimationStateMachine>();

@@ -4,7 +4,7 @@ using Engine;
 namespace Vornix;
 
 /// <summary>
-/// The one scene of the game, composed in code: the online agent first, then the world (camera, board, effects),
+/// The one scene of the game, composed in code: the online agent and the audio manager first, then the world (camera, board, effects),
 /// the match, the match interface with its windows, the title, and last the game controller, which loads the
 /// player record before the title shows it. Every tuning value comes from the data files; a bad value stops
 /// here, before anything is made, with a message naming the file, the field and the value.
@@ -24,16 +24,18 @@ public static partial class GameScene
         var blocks = BlockCatalogue.Load(options.DataFile(BlockCatalogue.FileName));
         Stores.Load(options.DataFile(Stores.FileName));
         var online = options.Online ?? OnlineSettings.Load(options.DataFile(OnlineSettings.FileName));
+        var audioLibrary = AudioLibrary.Load(options.AssetsFolder, engine.Audio.Master);
 
         GameSceneObjects? built = null;
-        engine.Scenes.Load(Name, _ => built = Build(engine, options, shell, matchSettings, blocks, online));
+        engine.Scenes.Load(Name, _ => built = Build(engine, options, shell, matchSettings, blocks, online, audioLibrary));
         return built!;
     }
 
     static GameSceneObjects Build(EngineCore engine, GameSceneOptions options, ShellSettings shell, MatchSettings matchSettings,
-        Block[] blocks, OnlineSettings online)
+        Block[] blocks, OnlineSettings online, AudioLibrary audioLibrary)
     {
         var agent = OnlineAgent.Create(engine, online, Path.Combine(options.AssetsFolder, "forbidden-words.txt"));
+        var audio = AudioManager.Create(engine, audioLibrary);
 
         var world = BuildWorld(engine, shell);
 
@@ -47,7 +49,7 @@ public static partial class GameScene
         var match = MatchComposer.Compose(matchSettings, blocks, new MatchServices
         {
             battleUI = battleUI,
-            audio = options.Audio,
+            audio = audio,
             leaderboard = leaderboard,
             record = new PlayerDataRecord(),
         }, world.board.Node);
@@ -65,11 +67,10 @@ public static partial class GameScene
         game._battleUI = battleUI;
         game._battle = match.battle;
         game._nameGenerator = options.NameGenerator;
-        game._titleBGM = shell.titleMusic;
+        game._titleBGM = audioLibrary.titleMusic;
         game._titleEffect = world.titleEffect;
         game._battleEffect = world.battleEffect;
         game._titleTween = world.titleTween;
-        game._music = options.Audio;
         game._keepLogOutput = options.KeepLogOutput;
         // Created now: registers itself and loads the player record before the title shows it.
         gameObject.SetActive(true);

@@ -16,9 +16,6 @@ public sealed class GameSceneOptions
     /// <summary>Keep the log's output on after start-up.</summary>
     public bool KeepLogOutput { get; init; }
 
-    /// <summary>The music and sounds of the game; none runs it silent.</summary>
-    public IGameAudio? Audio { get; init; }
-
     /// <summary>Makes the nickname of a fresh player record; none gives the default nickname.</summary>
     public Func<string>? NameGenerator { get; init; }
 

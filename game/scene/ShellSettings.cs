@@ -5,7 +5,6 @@ public sealed class ShellSettings
 {
     public const string FileName = "shell.json";
 
-    public BGMConfig titleMusic { get; init; }
     public float titleFade { get; init; } = 0.45f;
     public float titleTween { get; init; } = 0.6f;
     public float windowFade { get; init; } = 0.25f;
@@ -19,7 +18,6 @@ public sealed class ShellSettings
     static ShellSettings Read(DataFile file)
     {
         var root = file.Root;
-        var music = file.Get(root, "titleMusic", "titleMusic");
         float Duration(string name)
         {
             double d = file.Number(root, name, name);
@@ -28,7 +26,6 @@ public sealed class ShellSettings
         }
         return new ShellSettings
         {
-            titleMusic = new BGMConfig(file.Text(music, "asset", "titleMusic.asset"), file.Text(music, "mixer", "titleMusic.mixer")),
             titleFade = Duration("titleFade"),
             titleTween = Duration("titleTween"),
             windowFade = Duration("windowFade"),

@@ -87,13 +87,14 @@ public sealed class AudioManager : Component, IMatchAudio
 
     /// <summary>
     /// Plays <paramref name="asset"/> from its start, or (<paramref name="restart"/> false) from the same fraction
-    /// of the piece the current one had reached, so pieces of one length switch on the beat. With music off the
-    /// piece is only set, to start when music is switched on.
+    /// of the piece the current one had reached, so pieces of one length switch on the beat. The time taken is the one
+    /// the backend is sounding, which runs ahead of the frame clock by its buffer. With music off the piece is only
+    /// set, to start when music is switched on.
     /// </summary>
     public void PlayMusic(MusicPiece asset, bool restart)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        double t = _musicPlayer.Time, d = _musicPlayer.Duration;
+        double t = _musicPlayer.SoundingTime, d = _musicPlayer.Duration;
         _musicPlayer.Piece = asset;
         if (_BGMSource.Volume < 1) return;
         // Nothing was playing yet (no length to take a fraction of): start from the top.

@@ -21,8 +21,6 @@ public sealed class Game : ScriptableComponent
     internal BGMConfig _titleBGM;
     internal ParticleEffect? _titleEffect, _battleEffect;
     internal TweenPlayer? _titleTween;
-    /// <summary>The audio manager's music calls; none means the game runs silent.</summary>
-    internal IShellMusic? _music;
     /// <summary>Keeps the log's output on after start-up (diagnostics, end-to-end runs).</summary>
     internal bool _keepLogOutput;
 
@@ -56,7 +54,7 @@ public sealed class Game : ScriptableComponent
     protected override void OnStarted()
     {
         OnlineAgent.instance?.AutoLogin(() => _onLoginSuccess?.Invoke());
-        _music?.PlayMusic(_titleBGM, true);
+        AudioManager.Instance?.PlayMusic(_titleBGM, true);
         _titleEffect?.Play(withChildren: true);
     }
 
@@ -76,7 +74,7 @@ public sealed class Game : ScriptableComponent
         _titleEffect?.Stop(withChildren: true);
         _titleTween?.SetForwardDirectionAndEnabled();
         _battleEffect?.Play(withChildren: true);
-        _music?.StopMusic();
+        AudioManager.Instance?.StopMusic();
         _titleUI.FadeOut(() =>
         {
             _titleUI.SceneObject.SetActive(false);
@@ -92,14 +90,14 @@ public sealed class Game : ScriptableComponent
         _battleEffect?.Stop(withChildren: true);
         _titleEffect?.Play(withChildren: true);
         _titleTween?.SetBackDirectionAndEnabled();
-        _music?.StopMusic();
+        AudioManager.Instance?.StopMusic();
         _titleUI.FadeIn(() =>
         {
             _battle.ClearData();
             _battle.SceneObject.SetActive(false);
             _battleUI.SceneObject.SetActive(false);
             enterCall?.Invoke();
-            _music?.PlayMusic(_titleBGM, true);
+            AudioManager.Instance?.PlayMusic(_titleBGM, true);
         });
     }
 

@@ -50,6 +50,18 @@ sealed class Canvas
         for (int i = 0; i < Length; i++) Samples[i] = effect(Samples[i]);
     }
 
+    /// <summary>Takes off any offset and rumble below 20 Hz (a one-pole high-pass), round the loop when looping.</summary>
+    public void RemoveDc()
+    {
+        double a = Math.Exp(-2 * Math.PI * 20 / Rate), lastIn = 0, lastOut = 0;
+        Process(x =>
+        {
+            lastOut = a * (lastOut + x - lastIn);
+            lastIn = x;
+            return (float)lastOut;
+        });
+    }
+
     /// <summary>Fades the last <paramref name="seconds"/> out, for one-shots that must end in silence.</summary>
     public void FadeOut(double seconds)
     {

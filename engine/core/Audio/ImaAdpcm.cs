@@ -1,3 +1,5 @@
+using System.Buffers.Binary;
+
 namespace Engine;
 
 /// <summary>
@@ -45,32 +47,51 @@ public static class ImaAdpcm
             }
             int first = written + channels;
             int groups = (block.Length - header) / header;
-            // A group is four bytes (eight samples) of one channel; the samples land interleaved.
-            for (int g = 0; g < groups; g++)
-                for (int c = 0; c < channels; c++)
+            // A group is four bytes (eight samples) of one channel, low nibble first; the samples land interleaved.
+            for (int c = 0; c < channels; c++)
+            {
+                int p = predictor[c], k = index[c];
+                for (int g = 0; g < groups; g++)
                 {
-                    var bytes = block.Slice(header + (g * channels + c) * 4, 4);
-                    for (int n = 0; n < 8; n++)
-                    {
-                        int nibble = n % 2 == 0 ? bytes[n / 2] & 0xF : bytes[n / 2] >> 4;
-                        output[first + (g * 8 + n) * channels + c] = Step(ref predictor[c], ref index[c], nibble) / 32768f;
-                    }
+                    uint word = BinaryPrimitives.ReadUInt32LittleEndian(block.Slice(header + (g * channels + c) * 4, 4));
+                    int o = first + g * 8 * channels + c;
+                    for (int n = 0; n < 8; n++, word >>= 4, o += channels)
+                        output[o] = Step(ref p, ref k, (int)(word & 0xF)) * (1f / 32768f);
                 }
+                predictor[c] = p;
+                index[c] = k;
+            }
             written = first + groups * 8 * channels;
         }
         if (frames is { } f && f >= 0 && f * channels < written) written = (int)(f * channels);
         return output.AsSpan(0, written).ToArray();
     }
 
+    // Every (step index, nibble) pair's signed difference and next index, worked out once by the standard shifts and
+    // adds: decoding is then two lookups a sample with no branch on the nibble's bits.
+    static readonly int[] Differences = new int[89 * 16];
+    static readonly byte[] NextIndex = new byte[89 * 16];
+
+    static ImaAdpcm()
+    {
+        for (int index = 0; index < 89; index++)
+            for (int nibble = 0; nibble < 16; nibble++)
+            {
+                int step = StepTable[index];
+                int diff = step >> 3;
+                if ((nibble & 4) != 0) diff += step;
+                if ((nibble & 2) != 0) diff += step >> 1;
+                if ((nibble & 1) != 0) diff += step >> 2;
+                Differences[index * 16 + nibble] = (nibble & 8) != 0 ? -diff : diff;
+                NextIndex[index * 16 + nibble] = (byte)Math.Clamp(index + IndexTable[nibble], 0, 88);
+            }
+    }
+
     static int Step(ref int predictor, ref int index, int nibble)
     {
-        int step = StepTable[index];
-        int diff = step >> 3;
-        if ((nibble & 4) != 0) diff += step;
-        if ((nibble & 2) != 0) diff += step >> 1;
-        if ((nibble & 1) != 0) diff += step >> 2;
-        predictor = Math.Clamp((nibble & 8) != 0 ? predictor - diff : predictor + diff, -32768, 32767);
-        index = Math.Clamp(index + IndexTable[nibble], 0, 88);
+        int at = index * 16 + nibble;
+        predictor = Math.Clamp(predictor + Differences[at], -32768, 32767);
+        index = NextIndex[at];
         return predictor;
     }
 

@@ -5,8 +5,10 @@ namespace Engine;
 /// <see cref="StartTime"/>, <see cref="Time"/> runs on real time while playing, each track sounds while the time is
 /// within it, and at <see cref="Duration"/> the piece starts over (or stops, without <see cref="Loop"/>).
 /// Giving the player another piece stops it; stopping puts the time back to the start time.
+/// A track that fills a looping piece from 0 to its end plays as a looping voice, so the backend joins its end to
+/// its start sample-accurately (a restart from here would land a buffer late and leave a gap at every turn).
 /// </summary>
-public sealed class MusicPlayer : Component
+public sealed partial class MusicPlayer : Component
 {
     MusicPiece? _piece;
     readonly List<AudioVoice?> _voices = [];
@@ -76,8 +78,8 @@ public sealed class MusicPlayer : Component
         if (d <= 0) { Time = now; return; }
         if (now >= d)
         {
-            StopVoices();
-            if (!Loop) { IsPlaying = false; Time = d; return; }
+            if (!Loop) { StopVoices(); IsPlaying = false; Time = d; return; }
+            StopVoicesThatEnd();
             now %= d;
             Time = now;
             StartTracksAt(now, previous: -1);
@@ -97,9 +99,25 @@ public sealed class MusicPlayer : Component
             var t = tracks[i];
             bool starts = previous < 0 ? t.Start <= time && time < t.End : t.Start > previous && t.Start <= time;
             if (!starts) continue;
-            if (_voices[i] is { } old) Engine.Audio.StopVoice(old);
-            _voices[i] = Output?.StartTrack(t.Clip, time - t.Start);
+            if (_voices[i] is { } old)
+            {
+                if (old.Loop && !old.Ended) continue; // still going round by itself
+                Engine.Audio.StopVoice(old);
+            }
+            _voices[i] = Output?.StartTrack(t.Clip, time - t.Start, loop: FillsLoop(t));
         }
+    }
+
+    bool FillsLoop(MusicTrack t) => Loop && t.Start <= 0 && Math.Abs(t.Clip.Duration - Duration) <= 0.5 / t.Clip.SampleRate;
+
+    void StopVoicesThatEnd()
+    {
+        for (int i = 0; i < _voices.Count; i++)
+            if (_voices[i] is { Loop: false } v)
+            {
+                Engine.Audio.StopVoice(v);
+                _voices[i] = null;
+            }
     }
 
     void StopVoices()

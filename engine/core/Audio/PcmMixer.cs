@@ -5,7 +5,7 @@ namespace Engine;
 /// linearly and fading gain changes over one buffer so they do not click. Mono clips play on both sides; clips with
 /// more than two channels play their first two. The window host streams its output to the audio device.
 /// </summary>
-public sealed class PcmMixer : IAudioBackend
+public sealed class PcmMixer : IAudioBackend, IAudioVoiceClock
 {
     sealed class Voice
     {
@@ -49,6 +49,19 @@ public sealed class PcmMixer : IAudioBackend
     public void Stop(int voice)
     {
         lock (_gate) _voices.RemoveAll(v => v.Id == voice);
+    }
+
+    public bool TryGetVoiceTime(int voice, out double seconds)
+    {
+        lock (_gate)
+            foreach (var v in _voices)
+                if (v.Id == voice)
+                {
+                    seconds = v.Position / v.Clip.SampleRate;
+                    return true;
+                }
+        seconds = 0;
+        return false;
     }
 
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, right…) with the next stretch of sound.</summary>

@@ -92,7 +92,8 @@ public class AudioTests
         Assert.Equal(1.9, player.Time, 4);
         host.RunFrames(2, 0.1f);
         Assert.Equal(0.1, player.Time, 4);
-        Assert.Equal(2, host.Audio.Starts.Count()); // started over
+        // A track filling the piece goes round as one looping voice: no restart, so no gap at the turn.
+        Assert.True(host.Audio.Starts.Single().Loop);
         player.Loop = false;
         host.RunFrames(20, 0.1f);
         Assert.False(player.IsPlaying);

@@ -27,7 +27,7 @@ sealed class ShellFixture : IDisposable
         }
     }
 
-    public ShellFixture(float gameDuration = 6, float turnDuration = 5, int seed = 3)
+    public ShellFixture(float gameDuration = 6, float turnDuration = 5, int seed = 3, bool keepLog = true)
     {
         var overrides = Path.Combine(_root, "override");
         Directory.CreateDirectory(overrides);
@@ -44,7 +44,7 @@ sealed class ShellFixture : IDisposable
             AssetsFolder = Assets,
             DataOverrideFolder = overrides,
             Online = new OnlineSettings("vornix-tests", "token", "", 5),
-            KeepLogOutput = true,
+            KeepLogOutput = keepLog,
             WrapLeaderboard = inner => new Watch(inner, submitted),
         });
     }

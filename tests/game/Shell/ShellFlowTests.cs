@@ -12,15 +12,24 @@ public class ShellFlowTests
         f.Until(() => f.titleReady, what: "the title");
         Assert.Equal("最佳记录：0", f.scene.mainWindow._normalRecordText!.Text);
         Assert.False(f.battle.SceneObject.ActiveSelf);
+        var music = AudioManager.Instance!._musicPlayer;
+        Assert.Equal(("title", true), (music.Piece?.Name, music.IsPlaying));
+        Assert.True(f.scene.titleEffect.IsPlaying);
 
         f.Click(f.scene.normalButton);
+        f.Click(f.scene.endlessButton); // the title takes no input once its fade has started
+        Assert.Equal(GameMode.Normal, f.battle.gameMode);
         // The switch: match and its interface on at once, the title fading out with its input shut off.
         Assert.True(f.battle.SceneObject.ActiveSelf);
         Assert.True(f.scene.battleUI.SceneObject.ActiveSelf);
         Assert.False(f.scene.titleUI.fader.Interactable);
         Assert.True(f.scene.titleTween.Enabled);
+        Assert.False(music.IsPlaying); // the title music stops with the switch, the match's starts with the match
+        Assert.False(f.scene.titleEffect.IsPlaying);
+        Assert.True(f.scene.battleEffect.IsPlaying);
         f.Until(() => !f.scene.titleUI.SceneObject.ActiveSelf, what: "the title to fade out");
         Assert.True(f.scene.battleUI._timeCountText!.SceneObject.ActiveSelf);
+        Assert.Equal(("normal", true), (music.Piece?.Name, music.IsPlaying));
 
         while (!f.scene.resultWindow.SceneObject.ActiveSelf)
         {
@@ -45,6 +54,7 @@ public class ShellFlowTests
         Assert.Null(f.battle.currentState);
         Assert.Equal(0, f.battle.score);
         Assert.Equal(MainWindow.RecordText(score), f.scene.mainWindow._normalRecordText!.Text);
+        Assert.Equal(("title", true), (music.Piece?.Name, music.IsPlaying));
 
         // What the title shows is what is on disk.
         FileSaveSystem.instance.Wait();
@@ -149,5 +159,58 @@ public class ShellFlowTests
         Assert.Equal(0, f.battle.rebornTimes);
         Assert.Equal(f.battle.gameoverState, f.battle.currentState);
         Assert.Equal(BattleUI.ResultText(0, newRecord: false), f.scene.resultWindow.shownText);
+    }
+
+    [Fact]
+    public void The_record_loads_messages_are_logged_and_later_log_calls_are_silent()
+    {
+        using var f = new ShellFixture(keepLog: false);
+        Assert.Equal(["Load Save", "New Save", "Save", "Load Success"], f.host.Logged.Select(e => e.Message).Take(4));
+        int before = f.host.Logged.Count;
+        f.EnterMatch(GameMode.Normal);
+        f.engine.Log.Info("after start-up");
+        Assert.Equal(before, f.host.Logged.Count);
+        Assert.False(f.engine.Log.Enabled);
+    }
+
+    [Fact]
+    public void The_title_draws_the_45_slots_of_the_cross_between_the_name_and_the_mode_buttons()
+    {
+        using var f = new ShellFixture();
+        f.Until(() => f.titleReady, what: "the title");
+        var list = f.engine.Drawing.List;
+        var slots = list.ItemsOf(list.Passes[0]).ToArray().Where(i => i.Source.Name.StartsWith("Slot ", StringComparison.Ordinal)
+            && i.Source.SceneObject.Node.Parent == f.scene.board.Node).ToArray();
+        Assert.Equal(45, slots.Length);
+        Assert.Equal(36, slots.Count(s => s.Color == BoardPalette.ArmSlot));
+        Assert.Equal(9, slots.Count(s => s.Color == BoardPalette.CentreSlot));
+        var centres = slots.Select(s => System.Numerics.Vector2.Transform(System.Numerics.Vector2.Zero, s.Transform)).ToArray();
+        Assert.Equal(270, (centres.Min(c => c.X) + centres.Max(c => c.X)) / 2, 1);
+        var texts = list.ItemsOf(list.InterfacePass).ToArray().Where(t => t.Text != null).ToArray();
+        float At(string text) => System.Numerics.Vector2.Transform(System.Numerics.Vector2.Zero, texts.First(t => t.Text!.Text == text).Transform).Y;
+        Assert.True(At("VORNIX") > centres.Max(c => c.Y));
+        Assert.True(At("普通模式") < centres.Min(c => c.Y));
+        Assert.True(At("无尽模式") < centres.Min(c => c.Y));
+    }
+
+    [Fact]
+    public void The_switch_callbacks_run_after_the_match_has_started_and_after_it_is_cleared_before_the_title_music()
+    {
+        using var f = new ShellFixture();
+        f.Until(() => f.titleReady, what: "the title");
+        var music = AudioManager.Instance!._musicPlayer;
+        string? atEnter = null, atTitle = null;
+        f.scene.game.EnterBattle(GameMode.Endless, () =>
+            atEnter = $"{f.scene.battleUI._startAnimator!.CurrentStateName()} {f.scene.titleUI.SceneObject.ActiveSelf} {music.Piece?.Name}");
+        Assert.Null(atEnter);
+        f.Until(() => atEnter != null, what: "the match to start");
+        Assert.Equal("Start False endless-1", atEnter);
+        f.Until(() => f.battle.currentState == f.battle.readyState, what: "the first turn");
+
+        f.scene.game.EnterTitle(() =>
+            atTitle = $"{f.battle.SceneObject.ActiveSelf} {f.scene.battleUI.SceneObject.ActiveSelf} {f.battle.currentState == null} {music.IsPlaying}");
+        f.Until(() => atTitle != null, what: "the title to be back");
+        Assert.Equal("False False True False", atTitle);
+        Assert.Equal(("title", true), (music.Piece?.Name, music.IsPlaying));
     }
 }

@@ -32,7 +32,8 @@ struct Oscillator
         double p2 = _phase + (1 - width);
         if (p2 >= 1) p2 -= 1;
         double v = (_phase < width ? 1 : -1) + Blep(_phase, dt) - Blep(p2, dt);
-        return (float)v;
+        // A pulse of any width other than a half has a mean; taking it off keeps the mix centred.
+        return (float)(v - (2 * width - 1));
     }
 
     static double Blep(double t, double dt)

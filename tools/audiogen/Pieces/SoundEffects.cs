@@ -9,26 +9,27 @@ static class SoundEffects
     {
         var c = new Canvas(seconds, loop: false);
         draw(c);
+        c.RemoveDc();
         c.FadeOut(Math.Min(0.03, seconds / 4));
         c.Scale(peak / c.Peak());
         return c;
     }
 
-    /// <summary>The block lands: a soft wooden thump with a little pop on top.</summary>
+    /// <summary>The block lands: a soft wooden knock, a low thump under a rounded pop, so small speakers hear it too.</summary>
     public static Canvas Fall() => Shot(0.2, c =>
     {
         var body = new Oscillator();
         var pop = new Oscillator();
         var noise = new Noise(17);
-        var lp = new Svf();
+        var bp = new Svf();
         for (int i = 0; i < c.Length; i++)
         {
             double t = i / (double)R;
-            body.Advance(95 + 130 * Math.Exp(-t / 0.03), R);
-            pop.Advance(620 - 200 * Math.Min(1, t / 0.04), R);
-            double v = body.Sine() * Envelope.Strike(t, 0.14, 0.001)
-                + pop.Sine() * 0.35 * Envelope.Strike(t, 0.045, 0.001)
-                + lp.Low(noise.Next(), 2500, 0.7, R) * 0.3 * Envelope.Strike(t, 0.015, 0.0005);
+            body.Advance(110 + 140 * Math.Exp(-t / 0.025), R);
+            pop.Advance(780 - 260 * Math.Min(1, t / 0.05), R);
+            double v = body.Sine() * 0.8 * Envelope.Strike(t, 0.13, 0.001)
+                + pop.Sine() * 0.55 * Envelope.Strike(t, 0.06, 0.0015)
+                + bp.Band(noise.Next(), 1500, 1.2, R) * 0.5 * Envelope.Strike(t, 0.02, 0.0005);
             c.Add(i, (float)v);
         }
     }, 0.85f);

@@ -33,6 +33,7 @@ sealed class Stems
     /// given) peaks at <paramref name="peak"/>.</summary>
     public void Master(float peak, IEnumerable<string[]>? played = null)
     {
+        foreach (var p in Parts.Values) p.RemoveDc();
         var sets = played?.ToArray() ?? [[.. Parts.Keys]];
         float gain = peak / sets.Max(set => Mix(set).Peak());
         foreach (var p in Parts.Values) p.Scale(gain);
