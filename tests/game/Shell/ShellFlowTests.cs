@@ -19,6 +19,8 @@ public class ShellFlowTests
         f.Click(f.scene.normalButton);
         f.Click(f.scene.endlessButton); // the title takes no input once its fade has started
         Assert.Equal(GameMode.Normal, f.battle.gameMode);
+        f.Press(Key.Escape); // nor does the match pause while the title is still over it
+        Assert.False(f.scene.pauseWindow.SceneObject.ActiveSelf);
         // The switch: match and its interface on at once, the title fading out with its input shut off.
         Assert.True(f.battle.SceneObject.ActiveSelf);
         Assert.True(f.scene.battleUI.SceneObject.ActiveSelf);
