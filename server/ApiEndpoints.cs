@@ -5,8 +5,7 @@ internal static class ApiEndpoints
 {
     public static void Map(WebApplication app)
     {
-        app.MapGet("/health", (GameService service) =>
-            Results.Json(new HealthResponse("ok", service.Store.Kind), ApiJson.Default.HealthResponse));
+        app.MapGet("/health", HealthAsync);
 
         var v1 = app.MapGroup("/v1");
         v1.MapPost("/login/anonymous", LoginAsync);
@@ -24,6 +23,22 @@ internal static class ApiEndpoints
         v1.MapGet("/leaderboards/{statistic}/top", TopAsync);
         v1.MapGet("/leaderboards/{statistic}/around/{userId}", AroundAsync);
         v1.MapFallback(() => ApiErrors.Result(StatusCodes.Status404NotFound, "not_found", "There is no such endpoint."));
+    }
+
+    private static async Task<IResult> HealthAsync(HttpContext c, GameService s, ILoggerFactory logs)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(c.RequestAborted);
+        timeout.CancelAfter(TimeSpan.FromSeconds(3));
+        try
+        {
+            await s.Store.CheckAsync(timeout.Token).ConfigureAwait(false);
+            return Results.Json(new HealthResponse("ok", s.Store.Kind), ApiJson.Default.HealthResponse);
+        }
+        catch (Exception e) when (e is not OperationCanceledException || !c.RequestAborted.IsCancellationRequested)
+        {
+            logs.CreateLogger("Vornix.Server.Health").LogWarning("Storage check failed: {Error}", e.Message);
+            return Results.Json(new HealthResponse("unavailable", s.Store.Kind), ApiJson.Default.HealthResponse, statusCode: StatusCodes.Status503ServiceUnavailable);
+        }
     }
 
     private static async Task<IResult> LoginAsync(HttpContext c, GameService s, ILoggerFactory logs)

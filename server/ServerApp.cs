@@ -43,7 +43,7 @@ public static class ServerApp
         });
 
         builder.Services.TryAddSingleton(TimeProvider.System);
-        builder.Services.AddSingleton(sp => CreateStore(sp.GetRequiredService<IOptions<ServerSettings>>().Value));
+        builder.Services.TryAddSingleton(sp => CreateStore(sp.GetRequiredService<IOptions<ServerSettings>>().Value));
         builder.Services.AddSingleton(sp =>
         {
             var options = section.GetSection("Service").Get<ServiceOptions>() ?? new ServiceOptions();

@@ -84,6 +84,14 @@ public sealed partial class PostgresRedisGameStore : IGameStore
         }
     }
 
+    public async Task CheckAsync(CancellationToken ct = default)
+    {
+        await using (var c = await _db.OpenConnectionAsync(ct).ConfigureAwait(false))
+        await using (var cmd = Command(c, $"SELECT 1 FROM {_s}.users LIMIT 1"))
+            await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false);
+        await Index.PingAsync().ConfigureAwait(false);
+    }
+
     public async ValueTask DisposeAsync()
     {
         if (_redis is not null) await _redis.DisposeAsync().ConfigureAwait(false);

@@ -64,6 +64,12 @@ public sealed partial class SqliteGameStore : IGameStore
             """, ct).ConfigureAwait(false);
     }
 
+    public async Task CheckAsync(CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        await ExecAsync(c, "SELECT count(*) FROM users WHERE 0;", ct).ConfigureAwait(false);
+    }
+
     public async ValueTask DisposeAsync()
     {
         await _writeLock.WaitAsync().ConfigureAwait(false);

@@ -12,6 +12,9 @@ public interface IGameStore : IAsyncDisposable
 
     Task InitializeAsync(CancellationToken ct = default);
 
+    /// <summary>Completes when every part of the storage answers; throws otherwise (health checks).</summary>
+    Task CheckAsync(CancellationToken ct = default);
+
     /// <summary>The user stored under the hash, or <paramref name="candidate"/> stored under it now.</summary>
     Task<(StoredUser User, bool Created)> GetOrCreateAnonymousUserAsync(byte[] anonymousIdHash, StoredUser candidate, CancellationToken ct = default);
 

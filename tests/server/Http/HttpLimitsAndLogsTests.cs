@@ -37,6 +37,26 @@ public sealed class HttpLimitsAndLogsTests
     }
 
     [Fact]
+    public async Task A_failing_storage_gives_503_and_an_unhealthy_health_check()
+    {
+        using var folder = new TempFolder();
+        await using var store = new BreakableStore(Path.Combine(folder.Path, "online.db"));
+        await using var server = await RunningServer.StartAsync(store: store);
+        var (token, _) = await server.LoginAsync("breakable-device-0123456789");
+        Assert.Equal(200, (await server.SendAsync(HttpMethod.Get, "/health", null)).Status);
+
+        store.Broken = true;
+        var (status, health) = await server.SendAsync(HttpMethod.Get, "/health", null);
+        Assert.Equal((503, "unavailable"), (status, health.GetProperty("status").GetString()));
+        // Sessions cached by the instance still let the request through to the broken store.
+        (status, var body) = await server.SendAsync(HttpMethod.Post, "/v1/statistics/me", token, """{"values":{"Normal_Day":3}}""");
+        Assert.Equal((503, "storage_unavailable"), (status, body.GetProperty("error").GetProperty("code").GetString()));
+
+        store.Broken = false;
+        Assert.Equal(200, (await server.SendAsync(HttpMethod.Post, "/v1/statistics/me", token, """{"values":{"Normal_Day":3}}""")).Status);
+    }
+
+    [Fact]
     public async Task Logs_never_contain_tokens_or_anonymous_ids()
     {
         await using var server = await RunningServer.StartAsync();

@@ -7,6 +7,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Vornix.Server.Http;
+using Vornix.Server.Storage;
 
 namespace Vornix.Server.Tests.Http;
 
@@ -19,7 +20,7 @@ public sealed class RunningServer : IAsyncDisposable
     private readonly WebApplication _app;
     private readonly TempFolder _folder = new();
 
-    private RunningServer(Dictionary<string, string?> settings, ManualClock? clock)
+    private RunningServer(Dictionary<string, string?> settings, ManualClock? clock, IGameStore? store)
     {
         var args = new[] { "--address", "http://127.0.0.1:0", "--data", _folder.Path };
         _app = ServerApp.Build(args, b =>
@@ -27,15 +28,16 @@ public sealed class RunningServer : IAsyncDisposable
             b.Configuration.AddInMemoryCollection(settings);
             b.Logging.ClearProviders().SetMinimumLevel(LogLevel.Trace).AddProvider(new CapturingLogs(Logs));
             if (clock is not null) b.Services.AddSingleton<TimeProvider>(clock);
+            if (store is not null) b.Services.AddSingleton(store);
         });
     }
 
     public ConcurrentQueue<string> Logs { get; } = new();
     public HttpClient Http { get; private set; } = null!;
 
-    public static async Task<RunningServer> StartAsync(Dictionary<string, string?>? settings = null, ManualClock? clock = null)
+    public static async Task<RunningServer> StartAsync(Dictionary<string, string?>? settings = null, ManualClock? clock = null, IGameStore? store = null)
     {
-        var server = new RunningServer(settings ?? [], clock);
+        var server = new RunningServer(settings ?? [], clock, store);
         await server._app.StartAsync();
         server.Http = new HttpClient { BaseAddress = ServerApp.ListeningAddress(server._app) };
         server.Http.DefaultRequestHeaders.Add("X-Vornix-Client-Id", ClientId);
