@@ -17,8 +17,12 @@ public static partial class GameScene
         var root = canvas.Node;
         ui._scoreText = UiFactory.Text("Score", root, "0", 64, ShellPalette.Text, Top, new Vector2(400, 80), new Vector2(0, -70));
         ui._timeCountText = UiFactory.Text("Time", root, "", 26, ShellPalette.TextDim, Top, new Vector2(300, 40), new Vector2(0, -128));
-        var pause = UiFactory.Button("Pause Button", root, "暂停", ShellPalette.Chip, ShellPalette.Text, TopRight, new Vector2(96, 56),
-            new Vector2(-62, -50), ui.OnPauseButtonClick, 24);
+        // The pause button: a round chip with the two-bar pause sign.
+        var pause = UiFactory.Button("Pause Button", root, "", ShellPalette.Chip, ShellPalette.Text, TopRight, new Vector2(64, 64),
+            new Vector2(-50, -50), ui.OnPauseButtonClick);
+        pause.SceneObject.GetComponent<RectImage>()!.Sprite = UiFactory.RoundedSoft;
+        foreach (float x in new[] { -8f, 8f })
+            UiFactory.Image(UiFactory.Rect("Bar", pause.Node, Centre, new Vector2(8, 26), new Vector2(x, 0)), ShellPalette.Text, UiFactory.Rounded);
 
         // The start animation: "开始！" pops up, holds and flies off; on game time, so a pause holds it too.
         var start = UiFactory.Rect("Start Animation", root, Centre, new Vector2(400, 140), new Vector2(0, 40));

@@ -65,7 +65,10 @@ public class ModalWindowTests
 
         w.modal.Open();
         w.modal.MarkClosed();
+        w.fader.Interactable = false; // shut off to answer once
+        w.fader.BlocksInput = false;
         w.modal.Open();
+        Assert.True(w.fader.Interactable && w.fader.BlocksInput);
         Assert.Equal(ModalWindow.FadeInState, w.animator.CurrentStateName());
         Assert.Equal(0f, w.animator.NormalizedTime());
     }

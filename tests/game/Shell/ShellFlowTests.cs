@@ -19,6 +19,8 @@ public class ShellFlowTests
         f.Click(f.scene.normalButton);
         f.Click(f.scene.endlessButton); // the title takes no input once its fade has started
         Assert.Equal(GameMode.Normal, f.battle.gameMode);
+        f.Press(Key.Escape); // nor does the match pause while the title is still over it
+        Assert.False(f.scene.pauseWindow.SceneObject.ActiveSelf);
         // The switch: match and its interface on at once, the title fading out with its input shut off.
         Assert.True(f.battle.SceneObject.ActiveSelf);
         Assert.True(f.scene.battleUI.SceneObject.ActiveSelf);
@@ -212,5 +214,33 @@ public class ShellFlowTests
         f.Until(() => atTitle != null, what: "the title to be back");
         Assert.Equal("False False True False", atTitle);
         Assert.Equal(("title", true), (music.Piece?.Name, music.IsPlaying));
+    }
+
+    [Fact]
+    public void The_windows_answer_again_in_the_next_match_after_leaving_through_them()
+    {
+        using var f = new ShellFixture(gameDuration: 60, turnDuration: 1);
+        for (int round = 0; round < 2; round++)
+        {
+            f.EnterMatch(GameMode.Normal);
+            f.Press(Key.Escape);
+            f.Until(() => !f.scene.pauseWindow.window.Animator.Enabled, what: "the pause window to fade in");
+            f.Press(Key.Enter); // resume
+            f.Until(() => !f.scene.pauseWindow.SceneObject.ActiveSelf, what: "the game to resume");
+            f.Until(() => f.scene.resultWindow.SceneObject.ActiveSelf, what: $"the result of match {round + 1}");
+            f.Until(() => !f.scene.resultWindow.window.Animator.Enabled, what: "the result to fade in");
+            f.Press(Key.Enter);
+            f.Until(() => f.titleReady, what: "the title");
+            Assert.False(f.scene.resultWindow.SceneObject.ActiveSelf);
+        }
+        // And leaving through the pause window, twice.
+        for (int round = 0; round < 2; round++)
+        {
+            f.EnterMatch(GameMode.Endless);
+            f.Press(Key.Escape);
+            f.Until(() => !f.scene.pauseWindow.window.Animator.Enabled, what: "the pause window to fade in");
+            f.Click(f.scene.pauseWindow.SceneObject.Find("Panel/Confirm")!.GetComponent<Button>()!);
+            f.Until(() => f.titleReady, what: $"the title after leaving match {round + 1}");
+        }
     }
 }

@@ -66,10 +66,17 @@ public sealed class ModalWindow : Component
         set { if (Description != null) Description.Text = value; }
     }
 
-    /// <summary>Starts "Fade-in" and marks the window open, unless it is open already.</summary>
+    /// <summary>Starts "Fade-in" and marks the window open, unless it is open already. Opening gives the window
+    /// its input back: the group fader on its object becomes interactable and blocks pointers again (a window that
+    /// shut itself off to answer once must answer the next time it opens).</summary>
     public void Open()
     {
         if (IsOpen) return;
+        if (SceneObject.GetComponent<GroupFader>() is { } fader)
+        {
+            fader.Interactable = true;
+            fader.BlocksInput = true;
+        }
         Animator.Play(FadeInState);
         IsOpen = true;
     }
