@@ -25,7 +25,4 @@ public sealed partial class EngineCore
 
     /// <summary>Screen size and safe area, as the host reports them.</summary>
     public ScreenInfo Screen => _screen ??= new ScreenInfo(Options);
-
-    /// <summary>What the process runs on.</summary>
-    public PlatformKind Platform => HostPlatform.Current;
 }

@@ -17,6 +17,8 @@ public sealed class PcmMixer : IAudioBackend, IAudioVoiceClock
     }
 
     readonly List<Voice> _voices = [];
+    // Ended voices are reused: one-shots start and stop all through a match.
+    readonly Stack<Voice> _free = new();
     readonly object _gate = new();
 
     public PcmMixer(int outputRate = 48000)
@@ -34,9 +36,14 @@ public sealed class PcmMixer : IAudioBackend, IAudioVoiceClock
 
     public void Start(int voice, SoundClip clip, double offsetSeconds, bool loop, float volume)
     {
-        var v = new Voice { Id = voice, Clip = clip, Position = Math.Max(offsetSeconds, 0) * clip.SampleRate, Loop = loop, Volume = volume, Target = volume };
-        if (loop && clip.FrameCount > 0) v.Position %= clip.FrameCount;
-        lock (_gate) _voices.Add(v);
+        double position = Math.Max(offsetSeconds, 0) * clip.SampleRate;
+        if (loop && clip.FrameCount > 0) position %= clip.FrameCount;
+        lock (_gate)
+        {
+            var v = _free.Count > 0 ? _free.Pop() : new Voice();
+            v.Id = voice; v.Clip = clip; v.Position = position; v.Loop = loop; v.Volume = volume; v.Target = volume;
+            _voices.Add(v);
+        }
     }
 
     public void SetVolume(int voice, float volume)
@@ -48,7 +55,9 @@ public sealed class PcmMixer : IAudioBackend, IAudioVoiceClock
 
     public void Stop(int voice)
     {
-        lock (_gate) _voices.RemoveAll(v => v.Id == voice);
+        lock (_gate)
+            for (int n = _voices.Count - 1; n >= 0; n--)
+                if (_voices[n].Id == voice) Release(n);
     }
 
     public bool TryGetVoiceTime(int voice, out double seconds)
@@ -64,6 +73,15 @@ public sealed class PcmMixer : IAudioBackend, IAudioVoiceClock
         return false;
     }
 
+    // Under the gate.
+    void Release(int index)
+    {
+        var v = _voices[index];
+        _voices.RemoveAt(index);
+        v.Clip = null!;
+        _free.Push(v);
+    }
+
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, right…) with the next stretch of sound.</summary>
     public void Mix(Span<float> stereo)
     {
@@ -73,7 +91,7 @@ public sealed class PcmMixer : IAudioBackend, IAudioVoiceClock
         lock (_gate)
         {
             for (int n = _voices.Count - 1; n >= 0; n--)
-                if (!MixVoice(_voices[n], stereo, frames)) _voices.RemoveAt(n);
+                if (!MixVoice(_voices[n], stereo, frames)) Release(n);
         }
         float master = MasterVolume;
         for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i] * master, -1f, 1f);

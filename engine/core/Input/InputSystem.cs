@@ -19,8 +19,8 @@ public sealed partial class InputSystem
     /// <summary>The raw device state; hosts write it, readers see this frame's latched values.</summary>
     public InputDevices Devices { get; } = new();
 
-    /// <summary>Pointer events, keyboard focus and text entry for the interface.</summary>
-    public UiEventRouter Ui { get; }
+    // Reached as engine.Ui.
+    internal UiEventRouter Ui { get; }
 
     void Update()
     {

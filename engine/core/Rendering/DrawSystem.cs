@@ -177,9 +177,16 @@ public sealed partial class DrawSystem
         // The root rectangle of an interface tree orders the whole tree against the others (see UiLayer).
         if (obj.Node is RectNode rect && rect.Parent is not RectNode) layer = UiLayer.OrderOf(rect);
         var components = obj.Components;
+        // The same fold as GroupFader.Combine, so what is drawn and what is hit agree.
+        float own = 1f;
+        bool topOfChain = false;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is IGroupAlpha g && components[i].IsActiveAndEnabled)
-                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+            if (components[i] is GroupFader f && f.IsActiveAndEnabled)
+            {
+                own *= f.Alpha;
+                topOfChain |= f.IgnoreParentFaders;
+            }
+        alpha = topOfChain ? own : alpha * own;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];

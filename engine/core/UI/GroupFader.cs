@@ -6,7 +6,7 @@ namespace Engine;
 /// swallowed); with <see cref="BlocksInput"/> off its rectangles catch no pointer at all, so events pass
 /// through to what lies below. <see cref="IgnoreParentFaders"/> makes this fader the top of its own chain.
 /// </summary>
-public sealed class GroupFader : Component, IGroupAlpha
+public sealed class GroupFader : Component
 {
     float _alpha = 1f;
 
@@ -19,8 +19,6 @@ public sealed class GroupFader : Component, IGroupAlpha
     public bool Interactable { get; set; } = true;
     public bool BlocksInput { get; set; } = true;
     public bool IgnoreParentFaders { get; set; }
-
-    bool IGroupAlpha.IgnoreParentGroups => IgnoreParentFaders;
 
     /// <summary>The alpha a node is drawn with: the product of the live faders on it and its ancestors.</summary>
     public static float AlphaOf(SceneNode node) { Combine(node, out float a, out _, out _); return a; }

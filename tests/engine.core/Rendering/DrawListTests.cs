@@ -5,12 +5,6 @@ namespace Engine.Tests.Rendering;
 
 public class DrawListTests
 {
-    sealed class Fader : Component, IGroupAlpha
-    {
-        public float Alpha { get; set; } = 1f;
-        public bool IgnoreParentGroups { get; set; }
-    }
-
     static (HeadlessHost host, ViewCamera camera) Scene()
     {
         var host = new HeadlessHost();
@@ -112,15 +106,15 @@ public class DrawListTests
     {
         using var host = new HeadlessHost();
         var root = new SceneObject("root", rect: true);
-        root.AddComponent<Fader>().Alpha = 0.5f;
+        root.AddComponent<GroupFader>().Alpha = 0.5f;
         var mid = new SceneObject("mid", root.Node, rect: true);
-        mid.AddComponent<Fader>().Alpha = 0.5f;
+        mid.AddComponent<GroupFader>().Alpha = 0.5f;
         var inner = new SceneObject("inner", mid.Node, rect: true).AddComponent<RectImage>();
         var alone = new SceneObject("alone", mid.Node, rect: true);
-        alone.AddComponent<Fader>().IgnoreParentGroups = true;
+        alone.AddComponent<GroupFader>().IgnoreParentFaders = true;
         var free = new SceneObject("free", alone.Node, rect: true).AddComponent<RectImage>();
         var zero = new SceneObject("zero", root.Node, rect: true);
-        zero.AddComponent<Fader>().Alpha = 0f;
+        zero.AddComponent<GroupFader>().Alpha = 0f;
         new SceneObject("invisible", zero.Node, rect: true).AddComponent<RectImage>();
 
         host.RunFrames(1);
@@ -131,6 +125,25 @@ public class DrawListTests
         Assert.Equal(1f, ui[1].Color.A, 5);
         Assert.Equal(0.25f, inner.LastGroupAlpha, 5);
         Assert.Equal(1f, free.LastGroupAlpha, 5);
+    }
+
+    [Fact]
+    public void Drawn_alpha_is_the_faders_alpha_when_one_object_holds_two_faders_and_the_second_ignores_its_parents()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root", rect: true);
+        root.AddComponent<GroupFader>().Alpha = 0.5f;
+        var both = new SceneObject("both", root.Node, rect: true);
+        both.AddComponent<GroupFader>().Alpha = 0.5f;
+        var top = both.AddComponent<GroupFader>();
+        top.Alpha = 0.5f;
+        top.IgnoreParentFaders = true;
+        var image = new SceneObject("image", both.Node, rect: true).AddComponent<RectImage>();
+
+        host.RunFrames(1);
+
+        Assert.Equal(0.25f, GroupFader.AlphaOf(image.Node), 5);
+        Assert.Equal(GroupFader.AlphaOf(image.Node), image.LastGroupAlpha, 5);
     }
 
     [Fact]
