@@ -3,7 +3,10 @@
 vx_pg_redis() {
   export DEBIAN_FRONTEND=noninteractive
   if ! command -v pg_ctlcluster >/dev/null 2>&1 || ! command -v redis-server >/dev/null 2>&1; then
-    apt-get install -y -qq postgresql redis-server >/dev/null || { echo "postgres-redis: apt-get install failed"; return 1; }
+    # A package whose service cannot be started here may make apt report failure though it is installed.
+    apt-get install -y -qq postgresql redis-server >/dev/null || echo "postgres-redis: apt-get install reported a failure"
+    command -v pg_ctlcluster >/dev/null 2>&1 && command -v redis-server >/dev/null 2>&1 \
+      || { echo "postgres-redis: postgresql or redis-server is not installed"; return 1; }
   fi
 
   local ver port

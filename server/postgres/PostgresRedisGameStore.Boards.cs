@@ -12,6 +12,8 @@ public sealed partial class PostgresRedisGameStore
     public async Task<ScoreOutcome> ApplyScoreAsync(BoardKey board, string userId, double value, UpdateRule rule, double maxValue, DateTimeOffset at, CancellationToken ct = default)
     {
         // One statement decides and writes, so concurrent submissions from any instance combine correctly.
+        // The revision is drawn when the row is written (under its lock), not when the statement starts,
+        // so a row's revisions rise in commit order and the index keeps the newest.
         var (set, condition) = rule switch
         {
             UpdateRule.Best => ("value = excluded.value", "e.value < excluded.value"),
@@ -29,7 +31,7 @@ public sealed partial class PostgresRedisGameStore
                 INSERT INTO {_s}.entries AS e (statistic, version, user_id, value, reached_ticks, rev)
                 VALUES (@s, @v, @u, @val, @t, nextval('{_s}.entry_rev'))
                 ON CONFLICT (statistic, version, user_id) DO UPDATE
-                    SET {set}, reached_ticks = excluded.reached_ticks, rev = excluded.rev
+                    SET {set}, reached_ticks = excluded.reached_ticks, rev = nextval('{_s}.entry_rev')
                     WHERE {condition}
                 RETURNING value, reached_ticks, rev
                 """))

@@ -46,7 +46,7 @@ public sealed partial class PostgresRedisGameStore
                 INSERT INTO {_s}.entries (statistic, version, user_id, value, reached_ticks, rev)
                     SELECT @s, @v, user_id, value, reached_ticks, nextval('{_s}.entry_rev') FROM import_entries
                     ON CONFLICT (statistic, version, user_id) DO UPDATE
-                        SET value = excluded.value, reached_ticks = excluded.reached_ticks, rev = excluded.rev;
+                        SET value = excluded.value, reached_ticks = excluded.reached_ticks, rev = nextval('{_s}.entry_rev');
                 """, tx))
             {
                 AddBoard(merge, board);

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Npgsql;
+using StackExchange.Redis;
 
 namespace Vornix.Server.Tests.Http;
 
@@ -43,6 +44,9 @@ public sealed class HttpPostgresTests
             await c.OpenAsync();
             await using var drop = new NpgsqlCommand($"DROP SCHEMA IF EXISTS {schema} CASCADE", c);
             await drop.ExecuteNonQueryAsync();
+            await using var redis = await ConnectionMultiplexer.ConnectAsync(PostgresRedisEnvironment.Redis);
+            var keys = redis.GetServers()[0].Keys(pattern: schema + ":*").ToArray();
+            if (keys.Length > 0) await redis.GetDatabase().KeyDeleteAsync(keys);
         }
     }
 }
