@@ -54,7 +54,7 @@ public static partial class GameScene
             audio = audio,
             leaderboard = leaderboard,
             record = new PlayerDataRecord(),
-        }, world.board.Node);
+        }, world.board.Node, shell.levelUpBanner);
 
         var windows = BuildWindows(battleCanvas, battleUI, shell);
 

@@ -43,8 +43,8 @@ public static partial class MatchComposer
         [new GradientColorStop(colour, 0), new GradientColorStop(colour, 1)],
         [new GradientAlphaStop(1, 0), new GradientAlphaStop(1, 0.6f), new GradientAlphaStop(0, 1)]);
 
-    /// <summary>The "level up" banner: its "Start" state scales it in, holds and fades it out in 1.2 s.</summary>
-    static AnimationStateMachine Banner(RectNode overlay)
+    /// <summary>The "level up" banner: its "Start" state scales it in, holds and fades it out in <paramref name="seconds"/>.</summary>
+    static AnimationStateMachine Banner(RectNode overlay, float seconds)
     {
         var obj = new SceneObject("Level Up", overlay.SceneObject.Node, rect: true);
         var rect = obj.Rect!;
@@ -58,7 +58,7 @@ public static partial class MatchComposer
         text.PointerTarget = false;
         var animator = obj.AddComponent<AnimationStateMachine>();
         animator.AddState("Idle", 0, null);
-        animator.AddState("Start", 1.2f, t =>
+        animator.AddState("Start", seconds, t =>
         {
             float k = t < 0.2f ? 0.5f + 2.5f * t : 1f;
             obj.Node.LocalScale = new Vector3(k, k, 1);

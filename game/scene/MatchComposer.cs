@@ -19,6 +19,9 @@ public static partial class MatchComposer
     /// <summary>Slots of the cross: the centre and four arms of 3 × 3.</summary>
     public const int MaxPieces = 45;
 
+    /// <summary>The banner's length when no shell data file is read (the match alone, as in its tests).</summary>
+    public const float DefaultLevelUpBanner = 1.2f;
+
     /// <summary>Reads the two data files of the assets folder and builds the match; a bad value stops here.</summary>
     public static MatchObjects Compose(string assetsFolder, MatchServices services, SceneNode? parent = null)
     {
@@ -27,7 +30,8 @@ public static partial class MatchComposer
         return Compose(settings, blocks, services, parent);
     }
 
-    public static MatchObjects Compose(MatchSettings settings, Block[] blocks, MatchServices services, SceneNode? parent = null)
+    public static MatchObjects Compose(MatchSettings settings, Block[] blocks, MatchServices services, SceneNode? parent = null,
+        float levelUpBanner = DefaultLevelUpBanner)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(blocks);
@@ -51,7 +55,7 @@ public static partial class MatchComposer
 
         var overlay = Overlay(battleObject);
         var scoreEffect = ScoreText(overlay);
-        var banner = Banner(overlay);
+        var banner = Banner(overlay, levelUpBanner);
         var timers = new[] { TurnClock(battleObject, settings, services.audio) };
 
         settings.ApplyTo(battle, blocks);

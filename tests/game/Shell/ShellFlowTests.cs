@@ -176,6 +176,15 @@ public class ShellFlowTests
     }
 
     [Fact]
+    public void The_level_up_banner_lasts_as_long_as_the_shell_data_file_says()
+    {
+        using var f = new ShellFixture();
+        var shell = ShellSettings.Load(Path.Combine(ShellFixture.Assets, ShellSettings.FileName));
+        f.scene.levelUpBanner.Play("Start");
+        Assert.Equal(shell.levelUpBanner, f.scene.levelUpBanner.GetCurrentState(0).Length);
+    }
+
+    [Fact]
     public void The_title_draws_the_45_slots_of_the_cross_between_the_name_and_the_mode_buttons()
     {
         using var f = new ShellFixture();
