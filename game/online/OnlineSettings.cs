@@ -30,35 +30,14 @@ public sealed record OnlineSettings(string ClientId, string ClientToken, string 
             .WithOverrides(FromArguments(args), "command line");
     }
 
-    public static OnlineSettings Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"{path}: cannot be read: {e.Message}", e);
-        }
-        return Parse(text, path);
-    }
+    public static OnlineSettings Load(string path) => Read(DataFile.Load(path));
 
-    public static OnlineSettings Parse(string json, string source)
-    {
-        JsonElement root;
-        try
-        {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            root = document.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{source}: not valid JSON: {e.Message}", e);
-        }
-        if (root.ValueKind != JsonValueKind.Object)
-            throw new InvalidDataException($"{source}: expected a JSON object.");
+    public static OnlineSettings Parse(string json, string source) => Read(DataFile.Parse(json, source));
 
+    static OnlineSettings Read(DataFile file)
+    {
+        var root = file.Root;
+        string source = file.Source;
         var settings = new OnlineSettings(
             Text(root, "clientId", source, required: true),
             Text(root, "clientToken", source, required: true),
