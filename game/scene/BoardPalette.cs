@@ -14,6 +14,4 @@ public static class BoardPalette
     public static readonly Rgba ArmSlot = Rgba.Hex("#262B3A");
     public static readonly Rgba CentreSlot = Rgba.Hex("#343B52");
     public static readonly Rgba SlotEdge = Rgba.Hex("#3E4660");
-    public static readonly Rgba Title = Rgba.Hex("#E8ECF8");
-    public static readonly Rgba Subtitle = Rgba.Hex("#8A93AD");
 }
