@@ -12,7 +12,7 @@ public static class MatchPalette
     public static readonly Rgba TrailHead = Rgba.Hex("#FFFFFF90");
     public static readonly Rgba RowFlash = Rgba.Hex("#FFF4C8");
     public static readonly Rgba SegmentLit = Rgba.Hex("#FFC24A");
-    public static readonly Rgba SegmentDim = Rgba.Hex("#2C3244");
+    public static readonly Rgba SegmentDim = Rgba.Hex("#4E5778");
     public static readonly Rgba ScorePlus = Rgba.Hex("#FFD54A");
     public static readonly Rgba ScoreMinus = Rgba.Hex("#FF5A5A");
     public static readonly Rgba Banner = Rgba.Hex("#FFE08A");
