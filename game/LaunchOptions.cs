@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 
 namespace Vornix;
 
@@ -31,8 +32,11 @@ public sealed record LaunchOptions
     /// <summary>Parses the arguments; on a bad one returns null and the reason.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        error = null;
-        var result = new LaunchOptions();
+        // The engine owns the data-folder flag (both spellings, given once at most).
+        var rest = new List<string>(args);
+        if (!DataDirectoryFlag.TryTake(rest, out var dataDirectory, out error)) return null;
+        args = rest;
+        var result = new LaunchOptions { DataDirectory = dataDirectory };
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -56,11 +60,6 @@ public sealed record LaunchOptions
                     var file = Value();
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return null; }
                     result = result with { Screenshot = file };
-                    break;
-                case "--data-dir":
-                    var dir = Value();
-                    if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return null; }
-                    result = result with { DataDirectory = dir };
                     break;
                 case "--data-override":
                     var over = Value();

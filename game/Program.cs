@@ -40,9 +40,8 @@ public static class Program
             }
             finally
             {
-                // Every save still queued is written before the process goes.
+                // Every save still queued is written before the process goes (the engine writes its preferences as it goes).
                 FileSaveSystem.instance.Wait();
-                engine.Preferences.Save();
             }
             return 0;
         }

@@ -224,6 +224,8 @@ public sealed partial class EngineCore : IDisposable
 
     public void Dispose()
     {
+        // A preference set after the last frame would otherwise go with the engine.
+        _preferences?.Save();
         if (s_current == this) s_current = null;
     }
 }

@@ -71,21 +71,7 @@ public static class ShapeMesher
             points.Add(new Vector2(rect.XMin, rect.YMax)); points.Add(rect.Min);
             return;
         }
-        int n = Segments(radius, ppu, 90);
-        ReadOnlySpan<Vector2> centres =
-        [
-            new(rect.XMax - radius, rect.YMin + radius), new(rect.XMax - radius, rect.YMax - radius),
-            new(rect.XMin + radius, rect.YMax - radius), new(rect.XMin + radius, rect.YMin + radius),
-        ];
-        for (int k = 0; k < 4; k++)
-        {
-            float start = -90f + 90f * k;
-            for (int i = 0; i <= n; i++)
-            {
-                float a = (start + 90f * i / n) * MathF.PI / 180f;
-                points.Add(centres[k] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
-            }
-        }
+        OutlineWithCount(rect, radius, Segments(radius, ppu, 90), points);
     }
 
     [ThreadStatic] static List<Vector2>? s_outer, s_inner;
@@ -105,9 +91,9 @@ public static class ShapeMesher
         inner.Clear();
         var innerRect = new Rect(rect.X + outline, rect.Y + outline, rect.Width - 2 * outline, rect.Height - 2 * outline);
         // The inner edge keeps the same number of points so the ring pairs up point by point.
-        float innerRadius = MathF.Max(MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2) - outline, 0);
+        float outerRadius = MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2);
         if (radius <= 0) Outline(innerRect, 0, ppu, inner);
-        else OutlineWithCount(innerRect, innerRadius, Segments(MathF.Min(radius, MathF.Min(rect.Width, rect.Height) / 2), ppu, 90), inner);
+        else OutlineWithCount(innerRect, MathF.Max(outerRadius - outline, 0), Segments(outerRadius, ppu, 90), inner);
         for (int i = 0; i < outer.Count; i++)
         {
             int j = (i + 1) % outer.Count;

@@ -25,14 +25,16 @@ public static partial class GameScene
         Stores.Load(options.DataFile(Stores.FileName));
         var online = options.Online ?? OnlineSettings.Load(options.DataFile(OnlineSettings.FileName));
         var audioLibrary = AudioLibrary.Load(options.AssetsFolder, engine.Audio.Master);
+        audioLibrary.Check(matchSettings, options.DataFile(MatchSettings.FileName));
+        var names = options.NameGenerator ?? NameFragments.Load(options.DataFile(NameFragments.FileName));
 
         GameSceneObjects? built = null;
-        engine.Scenes.Load(Name, _ => built = Build(engine, options, shell, matchSettings, blocks, online, audioLibrary));
+        engine.Scenes.Load(Name, _ => built = Build(engine, options, shell, matchSettings, blocks, online, audioLibrary, names));
         return built!;
     }
 
     static GameSceneObjects Build(EngineCore engine, GameSceneOptions options, ShellSettings shell, MatchSettings matchSettings,
-        Block[] blocks, OnlineSettings online, AudioLibrary audioLibrary)
+        Block[] blocks, OnlineSettings online, AudioLibrary audioLibrary, Zyllo.Extra.NameGenerator names)
     {
         var agent = OnlineAgent.Create(engine, online, Path.Combine(options.AssetsFolder, "forbidden-words.txt"));
         var audio = AudioManager.Create(engine, audioLibrary);
@@ -66,7 +68,7 @@ public static partial class GameScene
         game._titleUI = title.titleUI;
         game._battleUI = battleUI;
         game._battle = match.battle;
-        game._nameGenerator = options.NameGenerator;
+        game._nameGenerator = names;
         game._titleBGM = audioLibrary.titleMusic;
         game._titleEffect = world.titleEffect;
         game._battleEffect = world.battleEffect;

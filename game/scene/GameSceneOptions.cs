@@ -16,8 +16,8 @@ public sealed class GameSceneOptions
     /// <summary>Keep the log's output on after start-up.</summary>
     public bool KeepLogOutput { get; init; }
 
-    /// <summary>Makes the nickname of a fresh player record; none gives the default nickname.</summary>
-    public Func<string>? NameGenerator { get; init; }
+    /// <summary>Makes the nickname of a fresh player record; null builds one from the shipped name fragments.</summary>
+    public Zyllo.Extra.NameGenerator? NameGenerator { get; init; }
 
     /// <summary>Wraps what the match submits scores to (the online agent), for instance to watch it.</summary>
     public Func<ILeaderboardSubmitter, ILeaderboardSubmitter>? WrapLeaderboard { get; init; }

@@ -80,15 +80,21 @@ public static partial class MatchComposer
             var dim = new SceneObject($"Slot {i}", clock.Node).AddComponent<SpriteVisual>();
             dim.Node.LocalPosition = new Vector3(at, 0);
             dim.Sprite = SpriteSource.Disc;
-            dim.Size = new Vector2(0.18f);
+            dim.Size = new Vector2(0.2f);
             dim.Color = MatchPalette.SegmentDim;
             dim.SortingOrder = MatchPalette.ClockOrder;
             var lit = new SceneObject($"Segment {i}", clock.Node).AddComponent<SpriteVisual>();
             lit.Node.LocalPosition = new Vector3(at, 0);
             lit.Sprite = SpriteSource.Disc;
-            lit.Size = new Vector2(0.32f);
+            lit.Size = new Vector2(0.4f);
             lit.Color = MatchPalette.SegmentLit;
-            lit.SortingOrder = MatchPalette.ClockOrder + 1;
+            lit.SortingOrder = MatchPalette.ClockOrder + 2;
+            // A soft halo so the lit segment reads at a glance, even over a coloured piece.
+            var halo = new SceneObject("Halo", lit.Node).AddComponent<SpriteVisual>();
+            halo.Sprite = SpriteSource.Disc;
+            halo.Size = new Vector2(0.8f);
+            halo.Color = MatchPalette.SegmentLit.WithAlpha(0.28f);
+            halo.SortingOrder = MatchPalette.ClockOrder + 1;
             lit.SceneObject.SetActive(false);
             segments[i] = lit.SceneObject;
         }

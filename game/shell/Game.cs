@@ -1,5 +1,6 @@
 using Engine;
 using Zyllo;
+using Zyllo.Extra;
 using Zyllo.Tween;
 
 namespace Vornix;
@@ -15,8 +16,8 @@ public sealed class Game : ScriptableComponent
     internal TitleUI _titleUI = null!;
     internal BattleUI _battleUI = null!;
     internal Battle _battle = null!;
-    /// <summary>Makes the nickname of a fresh player record; the name generator asset plugs in here.</summary>
-    internal Func<string>? _nameGenerator;
+    /// <summary>Makes the nickname of a fresh player record.</summary>
+    internal NameGenerator? _nameGenerator;
     internal Action? _onLoginSuccess;
     internal BGMConfig _titleBGM;
     internal ParticleEffect? _titleEffect, _battleEffect;
@@ -24,31 +25,23 @@ public sealed class Game : ScriptableComponent
     /// <summary>Keeps the log's output on after start-up (diagnostics, end-to-end runs).</summary>
     internal bool _keepLogOutput;
 
-    /// <summary>The nickname of a fresh record while no name generator is plugged in.</summary>
-    public const string DefaultNickname = "玩家";
-
     static Game? _instance;
 
     public static Game? Instance => _instance;
 
     public PlayerData data => PlayerData.instance;
 
-    public Func<string>? nameGenerator => _nameGenerator;
+    public NameGenerator? nameGenerator => _nameGenerator;
 
     public bool vibrateOn { get; set; }
 
     protected override void OnCreated()
     {
         _instance = this;
-        PlayerData.nicknameGenerator = GenerateNickname;
+        // Without a generator a fresh record cannot be made; the record's load reports that.
+        PlayerData.nicknameGenerator = _nameGenerator == null ? null : _nameGenerator.Generate;
         PlayerData.Load();
         if (!_keepLogOutput) Engine.Log.Enabled = false;
-    }
-
-    string GenerateNickname()
-    {
-        var name = _nameGenerator?.Invoke();
-        return string.IsNullOrEmpty(name) ? DefaultNickname : name;
     }
 
     protected override void OnStarted()

@@ -16,37 +16,23 @@ public sealed class Stores : ScriptableAssetSingleton<Stores>
     /// <summary>Reads the data file; a missing identifier stops start-up with the file and the field named.</summary>
     public static Stores Load(string path)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var file = DataFile.Load(path);
+        var store = file.Get(file.Root, "androidChina", "androidChina");
+        if (store.ValueKind != JsonValueKind.Object) throw file.Bad("androidChina", store, "expected an object");
+        return new Stores
         {
-            throw new InvalidDataException($"{path}: cannot be read: {e.Message}", e);
-        }
-        JsonElement root;
-        try
-        {
-            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            root = doc.RootElement.Clone();
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{path}: not valid JSON: {e.Message}", e);
-        }
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("androidChina", out var store) || store.ValueKind != JsonValueKind.Object)
-            throw new InvalidDataException($"{path}: field 'androidChina' must be an object.");
-        var loaded = new Stores();
-        loaded.androidChina = new Store
-        {
-            adsAppID = Identifier(store, "adsAppID", path),
-            rewardAdsID = Identifier(store, "rewardAdsID", path),
+            androidChina = new Store
+            {
+                adsAppID = Identifier(file, store, "adsAppID"),
+                rewardAdsID = Identifier(file, store, "rewardAdsID"),
+            },
         };
-        return loaded;
     }
 
-    static string Identifier(JsonElement store, string field, string path)
+    static string Identifier(DataFile file, JsonElement store, string field)
     {
-        if (!store.TryGetProperty(field, out var value) || value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(value.GetString()))
-            throw new InvalidDataException($"{path}: field 'androidChina.{field}' must be a non-empty text, not {(store.TryGetProperty(field, out var v) ? v.GetRawText() : "missing")}.");
-        return value.GetString()!;
+        var value = file.Text(store, field, "androidChina." + field);
+        if (string.IsNullOrWhiteSpace(value)) throw file.Bad("androidChina." + field, store.GetProperty(field), "expected a non-empty text");
+        return value;
     }
 }

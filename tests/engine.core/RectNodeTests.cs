@@ -57,7 +57,7 @@ public class RectNodeTests
         Assert.Equal(20f / 2f, local.X, 3);
         Assert.Equal(0f, local.Y, 3);
         Span<Vector3> corners = stackalloc Vector3[4];
-        panel.GetWorldCorners(corners);
+        panel.WriteWorldCorners(corners);
         Assert.Equal(new Vector3(270 + 50, 480 - 100, 0).X, corners[0].X, 3);
     }
 
@@ -73,7 +73,7 @@ public class RectNodeTests
         b.Node.SetParent(a.Node, keepWorld: true);
         Assert.Equal(new Vector3(5, 5, 0), b.Node.Position);
         Assert.Equal(new Vector3(-2.5f, 2.5f, 0), b.Node.LocalPosition);
-        Assert.Equal(Vector3.One, b.Node.LossyScale);
+        Assert.Equal(Vector3.One, b.Node.WorldScale);
         b.Node.SetParent(null, keepWorld: false);
         Assert.Equal(new Vector3(-2.5f, 2.5f, 0), b.Node.Position);
         Assert.Throws<InvalidOperationException>(() => a.Node.SetParent(a.Node));

@@ -194,7 +194,7 @@ public class TweenPlayerStepTests
     public void A_frame_far_longer_than_a_tiny_duration_ends_instead_of_spinning()
     {
         using var scene = new TweenScene();
-        scene.Host.Engine.Clock.MaximumDeltaTime = 1e6f;
+        scene.Host.Engine.Clock.LongestFrameTime = 1e6f;
         var player = scene.Player(out _, duration: 0.0001f, wrap: WrapMode.Loop, arrived: ArrivedAction.KeepPlaying);
 
         scene.Frame(1e5f);

@@ -9,7 +9,7 @@ internal sealed class TweenScene : IDisposable
     public TweenScene()
     {
         Host = new HeadlessHost();
-        Host.Engine.Clock.MaximumDeltaTime = 100f;
+        Host.Engine.Clock.LongestFrameTime = 100f;
         Scene = Host.Engine.Scenes.Load("Main", _ => { });
     }
 

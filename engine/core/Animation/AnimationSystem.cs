@@ -4,7 +4,6 @@ namespace Engine;
 public sealed class AnimationSystem
 {
     readonly List<AnimationStateMachine> _live = [];
-    AnimationStateMachine[] _buffer = [];
 
     internal AnimationSystem(EngineCore engine) => engine.AddSystem(FramePhase.Animation, Step);
 
@@ -20,14 +19,8 @@ public sealed class AnimationSystem
     void Step()
     {
         // A state callback may switch machines on or off; step a copy and skip those gone meanwhile.
-        int n = _live.Count;
-        if (_buffer.Length < n) _buffer = new AnimationStateMachine[Math.Max(n, _buffer.Length * 2)];
-        _live.CopyTo(_buffer);
-        for (int i = 0; i < n; i++)
-        {
-            var m = _buffer[i];
-            _buffer[i] = null!;
+        using var machines = PooledSnapshot<AnimationStateMachine>.Of(_live);
+        foreach (var m in machines.Items)
             if (m.IsActiveAndEnabled) m.Step();
-        }
     }
 }

@@ -10,8 +10,7 @@ public sealed class MixerGroup
     public MixerGroup(string name, MixerGroup? parent = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        for (var g = parent; g != null; g = g.Parent)
-            if (g == this) throw new ArgumentException("A mixer group cannot be its own ancestor.", nameof(parent));
+        // The parent is fixed here, so a chain cannot loop back.
         Name = name;
         Parent = parent;
     }

@@ -35,8 +35,6 @@ public sealed class InputAction
     /// <summary>The current vector or position (a gesture's value follows the pointer while pressed).</summary>
     public Vector2 Value { get; private set; }
 
-    public Vector2 ReadValue() => Value;
-
     // Handler lists are copied on change, so raising walks a stable array without allocating.
     Action<InputActionEvent>[] _started = [], _performed = [], _canceled = [];
 
@@ -55,9 +53,10 @@ public sealed class InputAction
         if (i >= 0) list = [.. list[..i], .. list[(i + 1)..]];
     }
 
-    public bool WasStartedThisFrame => _startedFrame == _system.Frame;
-    public bool WasPerformedThisFrame => _performedFrame == _system.Frame;
-    public bool WasCanceledThisFrame => _canceledFrame == _system.Frame;
+    /// <summary>Polling in place of the events: whether the action raised that phase in this frame's input phase.</summary>
+    public bool StartedThisFrame => _startedFrame == _system.Frame;
+    public bool PerformedThisFrame => _performedFrame == _system.Frame;
+    public bool CanceledThisFrame => _canceledFrame == _system.Frame;
 
     public InputAction AddBinding(InputBinding binding)
     {

@@ -4,7 +4,6 @@ public sealed partial class InputSystem
 {
     readonly List<InputAction> _actions = [];
     readonly List<InputAction> _enabled = [];
-    InputAction[] _updateBuffer = [];
     InputAction? _move, _swipe, _point;
 
     /// <summary>Every action made through <see cref="CreateAction"/>, the standard ones included once used.</summary>
@@ -58,14 +57,8 @@ public sealed partial class InputSystem
     void UpdateActions()
     {
         // Handlers may enable or disable actions; work on a copy, skipping those disabled meanwhile.
-        int n = _enabled.Count;
-        if (_updateBuffer.Length < n) _updateBuffer = new InputAction[Math.Max(n, _updateBuffer.Length * 2)];
-        _enabled.CopyTo(_updateBuffer);
-        for (int i = 0; i < n; i++)
-        {
-            var a = _updateBuffer[i];
-            _updateBuffer[i] = null!;
+        using var actions = PooledSnapshot<InputAction>.Of(_enabled);
+        foreach (var a in actions.Items)
             if (a.Enabled) a.Update(Devices);
-        }
     }
 }

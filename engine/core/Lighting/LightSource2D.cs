@@ -56,7 +56,7 @@ public sealed class LightSource2D : Visual
         if (!view.TryProject(Node.LocalToWorld, out var transform)) return;
         float alpha = MathF.Min(1f, 0.2f * _intensity) * Color.A;
         float half = _outerAngle * 0.5f * MathF.PI / 180f;
-        var scale = Node.LossyScale;
+        var scale = Node.WorldScale;
         float sx = scale.X != 0f ? 1f / scale.X : 1f, sy = scale.Y != 0f ? 1f / scale.Y : 1f;
         for (int ring = 0; ring < Rings; ring++)
         {

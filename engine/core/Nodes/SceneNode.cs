@@ -132,7 +132,7 @@ public partial class SceneNode
     }
 
     /// <summary>World scale, ignoring skew.</summary>
-    public Vector3 LossyScale => Parent != null ? Parent.LossyScale * _localScale : _localScale;
+    public Vector3 WorldScale => Parent != null ? Parent.WorldScale * _localScale : _localScale;
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
@@ -145,7 +145,7 @@ public partial class SceneNode
             throw new InvalidOperationException("A node cannot become a child of its own descendant.");
         if (parent != null && parent.Engine != Engine)
             throw new InvalidOperationException("Nodes of different engines cannot be joined.");
-        Vector3 pos = Position, scale = LossyScale;
+        Vector3 pos = Position, scale = WorldScale;
         Quaternion rot = Rotation;
         if (Parent != null) Detach(); else SceneObject._rootScene?.RemoveRoot(SceneObject);
         if (parent != null) AttachTo(parent);
@@ -154,7 +154,7 @@ public partial class SceneNode
         {
             Rotation = rot;
             Position = pos;
-            var parentScale = Parent?.LossyScale ?? Vector3.One;
+            var parentScale = Parent?.WorldScale ?? Vector3.One;
             LocalScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
         }
         OnParentChanged();

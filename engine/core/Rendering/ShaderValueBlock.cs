@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>
-/// Per-renderer shader values (named floats) that override a material's without changing the material.
+/// Named shader floats for one renderer, which override its material's (see <see cref="VisualShaderValues"/>).
 /// </summary>
 public sealed class ShaderValueBlock
 {
@@ -20,8 +20,6 @@ public sealed class ShaderValueBlock
     public bool TryGetFloat(string name, out float value) => _floats.TryGetValue(name, out value);
 
     public float GetFloat(string name, float fallback = 0f) => _floats.TryGetValue(name, out var v) ? v : fallback;
-
-    public IEnumerable<KeyValuePair<string, float>> Floats => _floats;
 
     /// <summary>Walks the values without allocating (<c>foreach (var (name, value) in block)</c>).</summary>
     public Dictionary<string, float>.Enumerator GetEnumerator() => _floats.GetEnumerator();

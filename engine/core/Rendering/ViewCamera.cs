@@ -52,7 +52,7 @@ public sealed class ViewCamera : Component
     protected internal override void OnDisabled() => Engine.Drawing.RemoveCamera(this);
 
     /// <summary>World point to screen pixels; z is the distance in front of the camera.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreen(Vector3 world)
     {
         var view = new CameraView(this, PixelWidth, PixelHeight, clip: false);
         view.TryProject(world, out var s);
@@ -60,7 +60,7 @@ public sealed class ViewCamera : Component
     }
 
     /// <summary>Screen pixels (z = distance in front of the camera) back to a world point.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    public Vector3 ScreenToWorld(Vector3 screen)
     {
         float nx = screen.X / PixelWidth * 2f - 1f, ny = screen.Y / PixelHeight * 2f - 1f;
         float halfH = Orthographic ? _orthographicSize : screen.Z * MathF.Tan(_fieldOfView * MathF.PI / 360f);

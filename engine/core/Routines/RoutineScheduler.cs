@@ -48,8 +48,9 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Component owner)
     {
-        if (!_byOwner.TryGetValue(owner, out var list) || list.Count == 0) return;
-        foreach (var r in list.ToArray()) Finish(r);
+        if (!_byOwner.TryGetValue(owner, out var list)) return;
+        // From the back: Finish takes each routine out of this list (and recycles the list after the last one).
+        for (int i = list.Count - 1; i >= 0; i--) Finish(list[i]);
     }
 
     internal void Finish(Routine r)

@@ -13,7 +13,7 @@ public sealed class Clock
     /// <summary>Scaled duration of the last frame, in seconds.</summary>
     public float DeltaTime { get; private set; }
 
-    /// <summary>Real duration of the last frame (clamped to <see cref="MaximumDeltaTime"/>), in seconds.</summary>
+    /// <summary>Real duration of the last frame (clamped to <see cref="LongestFrameTime"/>), in seconds.</summary>
     public float RealDeltaTime { get; private set; }
 
     /// <summary>Scaled seconds since start.</summary>
@@ -56,7 +56,7 @@ public sealed class Clock
     }
 
     /// <summary>Longest real frame the clock accepts; longer frames (a debugger stop, a dragged window) are cut to this.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public float LongestFrameTime { get; set; } = 1f / 3f;
 
     /// <summary>At most this many fixed steps run in one frame, so a slow frame cannot snowball.</summary>
     public int MaximumFixedStepsPerFrame { get; set; } = 8;
@@ -70,7 +70,7 @@ public sealed class Clock
     internal void BeginFrame(float rawDelta)
     {
         if (!(rawDelta >= 0f) || float.IsInfinity(rawDelta)) rawDelta = 0f;
-        RealDeltaTime = MathF.Min(rawDelta, MaximumDeltaTime);
+        RealDeltaTime = MathF.Min(rawDelta, LongestFrameTime);
         DeltaTime = RealDeltaTime * _timeScale;
         RealTime += RealDeltaTime;
         Time += DeltaTime;

@@ -138,13 +138,14 @@ public sealed partial class UiEventRouter
     void Move(PointerState p, Vector2 pos)
     {
         if (pos == p.LastPosition || p.DragTarget is not { ActiveInHierarchy: true } drag) return;
+        if (!p.Dragging && Vector2.Distance(pos, p.PressPosition) < DragThreshold) return;
+        var under = HitTest(pos, out _);
         if (!p.Dragging)
         {
-            if (Vector2.Distance(pos, p.PressPosition) < DragThreshold) return;
             p.Dragging = true;
-            Deliver<IDragStartReceiver>(drag, UIEventKind.BeginDrag, Event(p, pos, HitTest(pos, out _)), static (r, e) => r.OnDragStarted(e));
+            Deliver<IDragStartReceiver>(drag, UIEventKind.BeginDrag, Event(p, pos, under), static (r, e) => r.OnDragStarted(e));
         }
-        Deliver<IDragReceiver>(drag, UIEventKind.Drag, Event(p, pos, HitTest(pos, out _)), static (r, e) => r.OnDragged(e));
+        Deliver<IDragReceiver>(drag, UIEventKind.Drag, Event(p, pos, under), static (r, e) => r.OnDragged(e));
     }
 
     void Release(PointerState p, Vector2 pos, bool canceled)

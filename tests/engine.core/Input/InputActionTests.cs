@@ -82,6 +82,24 @@ public class InputActionTests
         Assert.Throws<ArgumentOutOfRangeException>(() => stick.DeadZone = 0.9f);
     }
 
+    [Fact]
+    public void The_phases_raised_in_a_frame_can_be_polled_in_that_frame_only()
+    {
+        using var host = new HeadlessHost();
+        var move = host.Engine.Input.Move;
+        move.Enable();
+        (bool, bool, bool) Polled() => (move.StartedThisFrame, move.PerformedThisFrame, move.CanceledThisFrame);
+
+        host.PressKey(Key.LeftArrow);
+        host.Frame();
+        Assert.Equal((true, true, false), Polled());
+        host.Frame();
+        Assert.Equal((false, false, false), Polled());
+        host.ReleaseKey(Key.LeftArrow);
+        host.Frame();
+        Assert.Equal((false, false, true), Polled());
+    }
+
     [Theory]
     [InlineData(ScriptedPointer.Mouse)]
     [InlineData(ScriptedPointer.Touch)]

@@ -39,6 +39,18 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal([EnginePaths.PreferencesFileName], Directory.GetFiles(_dir).Select(Path.GetFileName)); // no temporary left behind
     }
 
+    [Fact]
+    public void A_change_made_after_the_last_frame_is_written_when_the_engine_goes()
+    {
+        using (var host = Host())
+        {
+            host.Frame();
+            host.Engine.Preferences.SetString("SoundSwitch", "false");
+        }
+        using (var host = Host())
+            Assert.Equal("false", host.Engine.Preferences.GetString("SoundSwitch", "true"));
+    }
+
     [Theory]
     [InlineData("{ \"MusicSwitch\": \"false\", ")]
     [InlineData("[1, 2]")]

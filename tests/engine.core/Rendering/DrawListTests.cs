@@ -76,8 +76,8 @@ public class DrawListTests
         Assert.Equal(480 + 192, centre.Y, 3);
         var corner = Vector2.Transform(item.Local.Max, item.Transform);
         Assert.Equal(centre.X + 96, corner.X, 3); // half a unit of size, scaled by 2
-        Assert.Equal(new Vector3(366, 672, 10), cam.WorldToScreenPoint(new Vector3(1, 2, 0)));
-        var back = cam.ScreenToWorldPoint(new Vector3(366, 672, 10));
+        Assert.Equal(new Vector3(366, 672, 10), cam.WorldToScreen(new Vector3(1, 2, 0)));
+        var back = cam.ScreenToWorld(new Vector3(366, 672, 10));
         Assert.Equal(1, back.X, 4);
         Assert.Equal(2, back.Y, 4);
     }
