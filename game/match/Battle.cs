@@ -52,7 +52,7 @@ public sealed partial class Battle : StateMachineComponent<IState>
     CellArea _center = null!, _left = null!, _right = null!, _up = null!, _down = null!;
     CellArea[] _areaSequence = null!;
     bool _crushing;
-    WaitForSeconds _fallSeconds = null!, _halfCrushSeconds = null!, _crushDelaySeconds = null!;
+    SecondsWait _fallSeconds = null!, _halfCrushSeconds = null!, _crushDelaySeconds = null!;
     internal GameMode _gameMode;
     float _turnDuration;
     float _gameEndTime;
@@ -154,9 +154,9 @@ public sealed partial class Battle : StateMachineComponent<IState>
     void CreateWaits()
     {
         if (_fallSeconds != null) return;
-        _fallSeconds = new WaitForSeconds(_fallDuration);
-        _halfCrushSeconds = new WaitForSeconds(_crushDuration * 0.5f);
-        _crushDelaySeconds = new WaitForSeconds(_crushEndDelay);
+        _fallSeconds = new SecondsWait(_fallDuration);
+        _halfCrushSeconds = new SecondsWait(_crushDuration * 0.5f);
+        _crushDelaySeconds = new SecondsWait(_crushEndDelay);
     }
 
     protected override void OnFrame() => OnUpdate(Engine.Clock.DeltaTime);

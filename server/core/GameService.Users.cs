@@ -50,8 +50,16 @@ public sealed partial class GameService
             throw ServiceException.Bad("field_too_long", $"Field '{key}' may hold at most {Options.MaxFieldValueLength} characters.");
         if (value.Any(char.IsControl))
             throw ServiceException.Bad("invalid_field_value", $"Field '{key}' may not contain control characters.");
+        if (HasSqlMetacharacters(value))
+            throw ServiceException.Bad("invalid_field_value", $"Field '{key}' may not contain quotes, semicolons, backslashes or comment marks.");
         if (key == "nickname") CheckNickname(value);
     }
+
+    // Statements are parameterised, so such text could not change a query; the service still refuses it, so
+    // that nothing stored can turn into an injection in a later tool (an export, a report) that builds SQL by hand.
+    private static bool HasSqlMetacharacters(string value) =>
+        value.AsSpan().IndexOfAny("'\";\\") >= 0 || value.Contains("--", StringComparison.Ordinal)
+        || value.Contains("/*", StringComparison.Ordinal) || value.Contains("*/", StringComparison.Ordinal);
 
     private void CheckNickname(string nickname)
     {

@@ -25,6 +25,11 @@ public abstract partial class GameServiceContract
     [InlineData("   ", "invalid_nickname")]
     [InlineData("tab\there", "invalid_field_value")]
     [InlineData("I am BADWORD", "forbidden_nickname")]
+    [InlineData("x');DROP TABLE--", "invalid_field_value")]
+    [InlineData("a\"b", "invalid_field_value")]
+    [InlineData("semi;colon", "invalid_field_value")]
+    [InlineData("back\\slash", "invalid_field_value")]
+    [InlineData("c/*omment", "invalid_field_value")]
     public async Task Bad_nicknames_are_refused_and_change_nothing(string nickname, string code)
     {
         var f = await CreateAsync(forbidden: text => text.Contains("badword", StringComparison.OrdinalIgnoreCase));
@@ -40,7 +45,7 @@ public abstract partial class GameServiceContract
     [InlineData("ab")]
     [InlineData("0123456789abcdef")]
     [InlineData("😀😀😀😀😀😀😀😀")] // 16 UTF-16 units
-    [InlineData("x');DROP TABLE--")] // stored as text: parameterised SQL
+    [InlineData("小猫-大王")] // a single dash is no comment mark
     public async Task Nicknames_of_2_to_16_units_are_stored_verbatim(string nickname)
     {
         var f = await CreateAsync();

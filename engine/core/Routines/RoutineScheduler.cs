@@ -102,15 +102,15 @@ public sealed class RoutineScheduler
             case WaitKind.EndOfFrame: _endOfFrameNext.Add(r); break;
             case WaitKind.EndOfFixedStep: _fixedEndNext.Add(r); break;
             case WaitKind.Seconds:
-                r.WakeTime = _engine.Clock.Time + ((WaitForSeconds)wait!).Duration;
+                r.WakeTime = _engine.Clock.Time + ((SecondsWait)wait!).Duration;
                 _frameNext.Add(r);
                 break;
             case WaitKind.RealSeconds:
-                r.WakeTime = _engine.Clock.RealTime + ((WaitForRealSeconds)wait!).Duration;
+                r.WakeTime = _engine.Clock.RealTime + ((RealSecondsWait)wait!).Duration;
                 _frameNext.Add(r);
                 break;
             case WaitKind.Routine:
-                var w = (WaitForRoutine)wait!;
+                var w = (RoutineWait)wait!;
                 if (w.Pending != null)
                 {
                     var pending = w.Pending;
@@ -133,7 +133,7 @@ public sealed class RoutineScheduler
             case WaitKind.Seconds: return _engine.Clock.Time >= r.WakeTime - 1e-7;
             case WaitKind.RealSeconds: return _engine.Clock.RealTime >= r.WakeTime - 1e-7;
             case WaitKind.Until:
-                try { return ((WaitUntil)wait!).Condition(); }
+                try { return ((ConditionWait)wait!).Condition(); }
                 catch (Exception e) { _engine.Log.Exception(e); Finish(r); return false; }
             case WaitKind.Routine: return !r.Child.IsRunning;
             default: return true;

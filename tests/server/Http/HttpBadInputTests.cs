@@ -18,6 +18,7 @@ public sealed class HttpBadInputTests
         { "POST", "/v1/statistics/me", """{}""", "application/json", 400, "missing_values" },
         { "PATCH", "/v1/users/me", """{"fields":{"nickname":"a"}}""", "application/json", 400, "invalid_nickname" },
         { "PATCH", "/v1/users/me", """{"fields":{"nickname":"abcdefghijklmnopq"}}""", "application/json", 400, "invalid_nickname" },
+        { "PATCH", "/v1/users/me", """{"fields":{"nickname":"x');DROP TABLE--"}}""", "application/json", 400, "invalid_field_value" },
         { "PATCH", "/v1/users/me", """{"fields":{"nickname":"我是管理员"}}""", "application/json", 400, "forbidden_nickname" },
         { "PATCH", "/v1/users/me", """{"fields":{"nickname":"Ａｄｍｉｎ"}}""", "application/json", 400, "forbidden_nickname" },
         { "PATCH", "/v1/users/me", """{"fields":{"username":"admin2"}}""", "application/json", 403, "read_only_field" },

@@ -12,12 +12,11 @@ public sealed class HttpLimitsAndLogsTests
         });
         var (a, _) = await server.LoginAsync("rate-device-a-0123456789");
         var (b, _) = await server.LoginAsync("rate-device-b-0123456789");
-        var statuses = new List<int>();
-        for (var i = 0; i < 6; i++) statuses.Add((await server.SendAsync(HttpMethod.Get, "/v1/users/me", a)).Status);
-        Assert.Contains(429, statuses);
-        Assert.Equal(200, statuses[0]);
-        var (status, body) = await server.SendAsync(HttpMethod.Get, "/v1/users/me", a);
-        Assert.Equal((429, "rate_limited"), (status, body.GetProperty("error").GetProperty("code").GetString()));
+        Assert.Equal(200, (await server.SendAsync(HttpMethod.Get, "/v1/users/me", a)).Status);
+        // However slow the machine, 20 requests in a row outrun a bucket of 3 refilled by 1 a second.
+        (int Status, System.Text.Json.JsonElement Body) refused = default;
+        for (var i = 0; i < 20 && refused.Status != 429; i++) refused = await server.SendAsync(HttpMethod.Get, "/v1/users/me", a);
+        Assert.Equal((429, "rate_limited"), (refused.Status, refused.Body.GetProperty("error").GetProperty("code").GetString()));
         Assert.Equal(200, (await server.SendAsync(HttpMethod.Get, "/v1/users/me", b)).Status);
     }
 
@@ -29,11 +28,13 @@ public sealed class HttpLimitsAndLogsTests
             ["Vornix:RateLimits:PerAddressPerSecond"] = "1",
             ["Vornix:RateLimits:PerAddressBurst"] = "4",
         });
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         var statuses = new List<int>();
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < 12; i++)
             statuses.Add((await server.SendAsync(HttpMethod.Post, "/v1/login/anonymous", null, $$"""{"anonymousId":"flood-device-{{i}}-0123456789"}""")).Status);
         Assert.Contains(429, statuses);
-        Assert.True(statuses.Count(s => s == 200) <= 5);
+        // Each of these logins is a new session: only the address's bucket (4, plus 1 a second) can refuse them.
+        Assert.InRange(statuses.Count(s => s == 200), 4, 4 + (int)Math.Ceiling(watch.Elapsed.TotalSeconds));
     }
 
     [Fact]

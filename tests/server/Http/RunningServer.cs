@@ -27,7 +27,8 @@ public sealed class RunningServer : IAsyncDisposable
         {
             b.Configuration.AddInMemoryCollection(settings);
             b.Logging.ClearProviders().SetMinimumLevel(LogLevel.Trace).AddProvider(new CapturingLogs(Logs));
-            if (clock is not null) b.Services.AddSingleton<TimeProvider>(clock);
+            // A fixed clock keeps daily boards from turning over in the middle of a test.
+            b.Services.AddSingleton<TimeProvider>(clock ?? new ManualClock(ServiceFixture.Start));
             if (store is not null) b.Services.AddSingleton(store);
         });
     }
