@@ -66,8 +66,7 @@ public sealed partial class AudioLibrary
 
     static float Level(DataFile file, JsonElement value, string field)
     {
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || !double.IsFinite(d))
-            throw file.Bad(field, value, "expected a number");
+        double d = file.Number(value, field);
         if (d < 0 || d > 1) throw file.Bad(field, value, "a volume is 0 to 1");
         return (float)d;
     }

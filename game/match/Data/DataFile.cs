@@ -60,9 +60,11 @@ internal sealed class DataFile
         return value;
     }
 
-    public double Number(JsonElement parent, string name, string field)
+    public double Number(JsonElement parent, string name, string field) => Number(Get(parent, name, field), field);
+
+    /// <summary>A value already taken out of its parent (a table entry, a list item) as a finite number.</summary>
+    public double Number(JsonElement value, string field)
     {
-        var value = Get(parent, name, field);
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || !double.IsFinite(d))
             throw Bad(field, value, "expected a number");
         return d;
