@@ -78,18 +78,18 @@ public static partial class GameScene
     }
 
     /// <summary>Background motes drifting up behind the board: a root emitter with four more across the width,
-    /// all played and stopped together.</summary>
+    /// all played and stopped together. Each emitter has its own pace, so the motes do not rise in level rows.</summary>
     static ParticleEffect Drift(EngineCore engine, string name, Rgba color, float speed)
     {
         var root = new SceneObject(engine, name);
         root.Node.LocalPosition = new Vector3(0, -9.5f, 0);
-        ParticleEffect Emitter(SceneObject obj, uint seed)
+        ParticleEffect Emitter(SceneObject obj, uint seed, float pace)
         {
             var p = obj.AddComponent<ParticleEffect>();
             p.SortingOrder = -10;
-            p.EmissionRate = 1.6f;
+            p.EmissionRate = 1.6f * pace;
             p.Lifetime = 14f;
-            p.StartSpeed = speed;
+            p.StartSpeed = speed * pace;
             p.SpreadAngle = 18f;
             p.StartSize = 0.16f;
             p.EndSize = 0.04f;
@@ -99,13 +99,14 @@ public static partial class GameScene
             p.SetSeed(seed);
             return p;
         }
-        var effect = Emitter(root, 11);
+        var effect = Emitter(root, 11, 1f);
         float[] xs = [-4.2f, -2.1f, 2.1f, 4.2f];
+        float[] paces = [0.83f, 1.17f, 0.91f, 1.08f];
         for (int i = 0; i < xs.Length; i++)
         {
             var child = new SceneObject(engine, $"{name} {i}", root.Node);
             child.Node.LocalPosition = new Vector3(xs[i], 0, 0);
-            Emitter(child, 23u + (uint)i * 7u);
+            Emitter(child, 23u + (uint)i * 7u, paces[i]);
         }
         return effect;
     }
