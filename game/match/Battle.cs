@@ -74,11 +74,7 @@ public sealed partial class Battle : StateMachineComponent<IState>
     Action _onStartAnimationEnd = null!, _reborn = null!, _declineReborn = null!;
 
     /// <summary>Always −1: nothing charges the shield.</summary>
-    public int shieldChargeProgress
-    {
-        get => _shieldChargeProgress;
-        private set { _ = value; }
-    }
+    public int shieldChargeProgress => _shieldChargeProgress;
 
     public GameMode gameMode => _gameMode;
     public double score

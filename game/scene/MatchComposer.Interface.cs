@@ -22,7 +22,8 @@ public static partial class MatchComposer
         var rect = obj.Rect!;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(300, 80);
-        rect.AnchoredPosition = new Vector2(0, 150);
+        // Over the centre, which a scoring push has just emptied, so it covers no piece.
+        rect.AnchoredPosition = new Vector2(0, -33);
         var text = obj.AddComponent<RectText>();
         text.FontSize = 54;
         text.Alignment = TextAlign.Middle;

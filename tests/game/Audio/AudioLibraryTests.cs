@@ -4,14 +4,13 @@ namespace Vornix.Tests.Audio;
 
 public class AudioLibraryTests
 {
-    static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
-    static string MatchFile => Path.Combine(Assets, MatchSettings.FileName);
+    static string MatchFile => TestAssets.File(MatchSettings.FileName);
 
     [Fact]
     public void The_shipped_table_loads_and_serves_everything_the_match_and_title_ask_for()
     {
         using var host = new HeadlessHost();
-        var library = AudioLibrary.Load(Assets, host.Engine.Audio.Master);
+        var library = AudioLibrary.Load(TestAssets.Folder, host.Engine.Audio.Master);
         var settings = MatchSettings.Load(MatchFile);
         library.Check(settings, MatchFile);
 
@@ -36,7 +35,7 @@ public class AudioLibraryTests
     public void On_the_shipped_music_an_Endless_level_change_lands_on_the_same_place_in_the_bar()
     {
         using var host = new HeadlessHost(new EngineOptions { ConfigDirectory = Directory.CreateTempSubdirectory("vornix-audio-").FullName });
-        var library = AudioLibrary.Load(Assets, host.Engine.Audio.Master);
+        var library = AudioLibrary.Load(TestAssets.Folder, host.Engine.Audio.Master);
         var settings = MatchSettings.Load(MatchFile);
         var manager = AudioManager.Create(host.Engine, library);
         const double bar = 4 * 60.0 / 128;
@@ -109,7 +108,7 @@ public class AudioLibraryTests
     public void Match_settings_naming_what_the_table_lacks_are_refused(string from, string to, string expected)
     {
         using var host = new HeadlessHost();
-        var library = AudioLibrary.Load(Assets, host.Engine.Audio.Master);
+        var library = AudioLibrary.Load(TestAssets.Folder, host.Engine.Audio.Master);
         var text = File.ReadAllText(MatchFile);
         Assert.Contains(from, text);
         var settings = MatchSettings.Parse(text.Replace(from, to), "match.json");

@@ -6,7 +6,6 @@ namespace Vornix.Tests.Audio;
 public class StreamedMusicTests
 {
     const int Rate = 48000, Buffer = 2048;
-    static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
 
     [Fact]
     public void Endless_music_loops_and_changes_level_on_the_very_sample_an_unbroken_recording_would_have()
@@ -14,8 +13,8 @@ public class StreamedMusicTests
         using var f = new AudioFixture(create: false);
         var mixer = new PcmMixer(Rate);
         f.host.Engine.Audio.Backend = mixer;
-        var library = AudioLibrary.Load(Assets, f.host.Engine.Audio.Master);
-        var levels = MatchSettings.Load(Path.Combine(Assets, MatchSettings.FileName)).endlessLevels;
+        var library = AudioLibrary.Load(TestAssets.Folder, f.host.Engine.Audio.Master);
+        var levels = MatchSettings.Load(TestAssets.File(MatchSettings.FileName)).endlessLevels;
         var manager = AudioManager.Create(f.host.Engine, library);
         manager.PlayMusic(levels[0].bgm, restart: true);
 

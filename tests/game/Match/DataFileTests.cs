@@ -2,13 +2,12 @@ namespace Vornix.Tests.Match;
 
 public class DataFileTests
 {
-    static string Assets => Path.Combine(AppContext.BaseDirectory, "assets");
 
     [Fact]
     public void The_shipped_files_load_and_make_a_fair_catalogue()
     {
-        var settings = MatchSettings.Load(Path.Combine(Assets, MatchSettings.FileName));
-        var blocks = BlockCatalogue.Load(Path.Combine(Assets, BlockCatalogue.FileName));
+        var settings = MatchSettings.Load(TestAssets.File(MatchSettings.FileName));
+        var blocks = BlockCatalogue.Load(TestAssets.File(BlockCatalogue.FileName));
         Assert.True(settings.endlessLevels.Length >= 5);
         for (int i = 1; i < settings.endlessLevels.Length; i++)
         {
@@ -45,7 +44,7 @@ public class DataFileTests
         Assert.Contains("blocks[0].mask = 1", e.Message);
     }
 
-    static string Settings() => File.ReadAllText(Path.Combine(Assets, MatchSettings.FileName));
+    static string Settings() => File.ReadAllText(TestAssets.File(MatchSettings.FileName));
 
     [Theory]
     [InlineData("\"score\": 8000,", "\"score\": 2000,", "endlessLevels[1].score = 2000")]   // thresholds must rise
@@ -84,7 +83,7 @@ public class DataFileTests
         try
         {
             File.WriteAllText(Path.Combine(dir.FullName, MatchSettings.FileName), Settings().Replace("\"crush\": 0.25", "\"crush\": -1"));
-            File.Copy(Path.Combine(Assets, BlockCatalogue.FileName), Path.Combine(dir.FullName, BlockCatalogue.FileName));
+            File.Copy(TestAssets.File(BlockCatalogue.FileName), Path.Combine(dir.FullName, BlockCatalogue.FileName));
             using var host = new Engine.HeadlessHost();
             var e = Assert.Throws<InvalidDataException>(() => MatchComposer.Compose(dir.FullName, new MatchServices()));
             Assert.Contains(Path.Combine(dir.FullName, MatchSettings.FileName) + ": durations.crush = -1", e.Message);

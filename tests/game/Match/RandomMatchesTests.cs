@@ -15,8 +15,7 @@ public class RandomMatchesTests
     [InlineData(77777)]
     public void Random_matches_keep_the_board_whole(int seed)
     {
-        var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-        var blocks = BlockCatalogue.Load(Path.Combine(assets, BlockCatalogue.FileName));
+        var blocks = BlockCatalogue.Load(TestAssets.File(BlockCatalogue.FileName));
         var settings = MatchFixture.Settings(game: 40, turn: 1.5f, maxReborn: 2, thresholds: [3000, 8000, 16000, 28000, 45000, int.MaxValue],
             fall: 0.05f, crush: 0.1f, delay: 0.05f);
         using var f = new MatchFixture(blocks, settings, seed);

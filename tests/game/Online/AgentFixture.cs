@@ -15,7 +15,7 @@ sealed class AgentFixture : IDisposable
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "vornix-agent-" + Guid.NewGuid().ToString("N"));
         OwnsFolder = dataFolder is null;
         Host = new HeadlessHost(new EngineOptions { DataDirectory = DataFolder });
-        string words = Path.Combine(AppContext.BaseDirectory, "assets", "forbidden-words.txt");
+        string words = TestAssets.File("forbidden-words.txt");
         Agent = OnlineAgent.Create(Host.Engine, Settings with { ServerUrl = serverUrl, RequestTimeoutSeconds = 2 }, words, options =>
         {
             Channel = new CountingChannel(options.IsEmbedded ? EmbeddedChannel.Open(options) : new HttpChannel(options));

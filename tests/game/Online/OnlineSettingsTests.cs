@@ -28,7 +28,7 @@ public sealed class OnlineSettingsTests : IDisposable
     [Fact]
     public void TheShippedFileIsValid()
     {
-        var shipped = OnlineSettings.Load(Path.Combine(AppContext.BaseDirectory, "assets", OnlineSettings.FileName));
+        var shipped = OnlineSettings.Load(TestAssets.File(OnlineSettings.FileName));
         Assert.False(string.IsNullOrEmpty(shipped.ClientId));
         Assert.Equal("", shipped.ServerUrl); // a new player gets the in-process service
     }

@@ -9,7 +9,7 @@ public class NicknameTests
     {
         using var f = new ShellFixture();
         f.Until(() => f.titleReady, what: "the title");
-        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(ShellFixture.Assets, NameFragments.FileName)),
+        using var doc = JsonDocument.Parse(File.ReadAllText(TestAssets.File(NameFragments.FileName)),
             new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         string[] Part(string name) => [.. doc.RootElement.GetProperty(name).EnumerateArray().Select(e => e.GetString()!)];
         var (p1, p2, p3) = (Part("part1"), Part("part2"), Part("part3"));

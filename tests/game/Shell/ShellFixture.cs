@@ -31,7 +31,7 @@ sealed class ShellFixture : IDisposable
     {
         var overrides = Path.Combine(_root, "override");
         Directory.CreateDirectory(overrides);
-        var match = File.ReadAllText(Path.Combine(Assets, MatchSettings.FileName));
+        var match = File.ReadAllText(TestAssets.File(MatchSettings.FileName));
         match = Regex.Replace(match, "\"gameDuration\": *[0-9.]+", $"\"gameDuration\": {gameDuration}");
         match = Regex.Replace(match, "(\"normal\": *\\{[^}]*?\"turnDuration\": *)[0-9.]+", $"${{1}}{turnDuration}");
         File.WriteAllText(Path.Combine(overrides, MatchSettings.FileName), match);
@@ -41,27 +41,12 @@ sealed class ShellFixture : IDisposable
         host = new HeadlessHost(new EngineOptions { DataDirectory = Path.Combine(_root, "data"), ConfigDirectory = Path.Combine(_root, "config"), RandomSeed = seed });
         scene = GameScene.Compose(host.Engine, new GameSceneOptions
         {
-            AssetsFolder = Assets,
+            AssetsFolder = TestAssets.Folder,
             DataOverrideFolder = overrides,
             Online = new OnlineSettings("vornix-tests", "token", "", 5),
             KeepLogOutput = keepLog,
             WrapLeaderboard = inner => new Watch(inner, submitted),
         });
-    }
-
-    public static string Assets
-    {
-        get
-        {
-            var copied = Path.Combine(AppContext.BaseDirectory, "assets");
-            if (File.Exists(Path.Combine(copied, MatchSettings.FileName))) return copied;
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                var candidate = Path.Combine(dir.FullName, "game", "assets");
-                if (Directory.Exists(candidate)) return candidate;
-            }
-            throw new DirectoryNotFoundException("game/assets not found");
-        }
     }
 
     public EngineCore engine => host.Engine;

@@ -179,7 +179,7 @@ public class ShellFlowTests
     public void The_level_up_banner_lasts_as_long_as_the_shell_data_file_says()
     {
         using var f = new ShellFixture();
-        var shell = ShellSettings.Load(Path.Combine(ShellFixture.Assets, ShellSettings.FileName));
+        var shell = ShellSettings.Load(TestAssets.File(ShellSettings.FileName));
         f.scene.levelUpBanner.Play("Start");
         Assert.Equal(shell.levelUpBanner, f.scene.levelUpBanner.GetCurrentState(0).Length);
     }

@@ -23,7 +23,7 @@ public class StoresTests
     [Fact]
     public void The_shipped_store_file_loads()
     {
-        var stores = Stores.Load(Path.Combine(ShellFixture.Assets, Stores.FileName));
+        var stores = Stores.Load(TestAssets.File(Stores.FileName));
         Assert.False(string.IsNullOrWhiteSpace(stores.androidChina.rewardAdsID));
     }
 }
