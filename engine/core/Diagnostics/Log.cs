@@ -11,14 +11,27 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 /// </summary>
 public sealed class Log
 {
-    readonly List<Action<LogEntry>> _sinks = [];
+    // Copy on write: lines are written far more often than sinks change, from any thread.
+    Action<LogEntry>[] _sinks = [];
     readonly object _gate = new();
 
     /// <summary>The output switch. Off drops every line.</summary>
     public bool Enabled { get; set; } = true;
 
-    public void AddSink(Action<LogEntry> sink) { lock (_gate) _sinks.Add(sink); }
-    public void RemoveSink(Action<LogEntry> sink) { lock (_gate) _sinks.Remove(sink); }
+    public void AddSink(Action<LogEntry> sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (_gate) _sinks = [.. _sinks, sink];
+    }
+
+    public void RemoveSink(Action<LogEntry> sink)
+    {
+        lock (_gate)
+        {
+            int i = Array.LastIndexOf(_sinks, sink);
+            if (i >= 0) _sinks = [.. _sinks[..i], .. _sinks[(i + 1)..]];
+        }
+    }
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -28,10 +41,14 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         if (!Enabled) return;
-        Action<LogEntry>[] sinks;
-        lock (_gate) sinks = [.. _sinks];
+        var sinks = Volatile.Read(ref _sinks);
         var entry = new LogEntry(level, message);
-        foreach (var sink in sinks) sink(entry);
+        foreach (var sink in sinks)
+        {
+            // Logging is what error handlers call: a failing sink must not turn into a new error for them.
+            try { sink(entry); }
+            catch (Exception e) { Console.Error.WriteLine($"[error] a log sink failed: {e.Message}"); }
+        }
     }
 
     /// <summary>Writes lines to standard error, prefixed by level.</summary>
