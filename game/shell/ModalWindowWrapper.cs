@@ -76,6 +76,9 @@ public class ModalWindowWrapper : ScriptableComponent
             _window.MarkClosed();
             return;
         }
+        // One answer per opening: a second click or key during the fade-out would run the end call again
+        // (a second reborn token spent). Opening gives the window its input back.
+        interactable = false;
         _window.Animator.Enabled = true;
         bool seen = false;
         Action check = null!;

@@ -147,6 +147,25 @@ public class ShellFlowTests
     }
 
     [Fact]
+    public void A_second_click_on_the_reborn_offer_while_it_fades_out_spends_no_second_token()
+    {
+        using var f = new ShellFixture(gameDuration: 60, turnDuration: 1);
+        PlayerData.instance.rebornTimes = 3;
+        f.EnterMatch(GameMode.Normal);
+        f.Until(() => f.scene.rebornWindow.SceneObject.ActiveSelf, what: "the reborn offer");
+        f.Until(() => !f.scene.rebornWindow.window.Animator.Enabled, what: "the offer to fade in");
+        var confirm = f.scene.rebornWindow.SceneObject.Find("Panel/Confirm")!.GetComponent<Button>()!;
+        f.Click(confirm);
+        Assert.True(f.scene.rebornWindow.SceneObject.ActiveSelf); // still fading out
+        f.Click(confirm);
+        f.Press(Key.Enter);
+        f.Until(() => !f.scene.rebornWindow.SceneObject.ActiveSelf, what: "the offer to close");
+        f.Frames(30);
+        Assert.Equal(2, (int)PlayerData.instance.rebornTimes);
+        Assert.Equal(1, f.battle.rebornTimes);
+    }
+
+    [Fact]
     public void Confirming_a_reborn_when_the_token_is_gone_goes_to_the_result_without_a_continue()
     {
         using var f = new ShellFixture(gameDuration: 60, turnDuration: 1);
