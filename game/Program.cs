@@ -45,12 +45,7 @@ public static class Program
             }
             return 0;
         }
-        catch (Exception e) when (e is AssetMissingException or NoDisplayException)
-        {
-            Console.Error.WriteLine($"Vornix cannot start: {e.Message}");
-            return 1;
-        }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is AssetMissingException or NoDisplayException or InvalidDataException)
         {
             Console.Error.WriteLine($"Vornix cannot start: {e.Message}");
             return 1;
