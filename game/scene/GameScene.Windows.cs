@@ -59,13 +59,14 @@ public static partial class GameScene
         var window = wrapper.SceneObject.GetComponent<ModalWindow>()!;
         var panel = wrapper.SceneObject.Find("Panel")!.Node;
         bool two = cancel != null;
-        var ok = UiFactory.Button("Confirm", panel, confirm, ShellPalette.Confirm, ShellPalette.Text, new Vector2(0.5f, 0f),
+        // The highlighted button is the one Enter and Space press.
+        var ok = UiFactory.Button("Confirm", panel, confirm, confirmIsDefault ? ShellPalette.Confirm : ShellPalette.Cancel, ShellPalette.Text, new Vector2(0.5f, 0f),
             new Vector2(two ? 190 : 240, 64), new Vector2(two ? 105 : 0, 56), () => { });
         window.ConfirmButton = ok;
         window.onConfirm += onConfirm;
         ok.IsDefault = confirmIsDefault;
         if (!two) return;
-        var no = UiFactory.Button("Cancel", panel, cancel!, ShellPalette.Cancel, ShellPalette.Text, new Vector2(0.5f, 0f),
+        var no = UiFactory.Button("Cancel", panel, cancel!, confirmIsDefault ? ShellPalette.Cancel : ShellPalette.Confirm, ShellPalette.Text, new Vector2(0.5f, 0f),
             new Vector2(190, 64), new Vector2(-105, 56), () => { });
         window.CancelButton = no;
         window.onCancel += onCancel;

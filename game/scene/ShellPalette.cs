@@ -16,7 +16,7 @@ public static class ShellPalette
     /// <summary>The panel of every modal window; the end-to-end check finds the result window by it.</summary>
     public static readonly Rgba Panel = Rgba.Hex("#2A3046");
     public static readonly Rgba PanelEdge = Rgba.Hex("#4A5478");
-    /// <summary>Window confirm buttons; the end-to-end check finds the result window's by this colour.</summary>
+    /// <summary>The window button Enter presses; the end-to-end check finds the result window's confirm by this colour.</summary>
     public static readonly Rgba Confirm = Rgba.Hex("#E8793A");
     public static readonly Rgba Cancel = Rgba.Hex("#3E4660");
     public static readonly Rgba TitleParticle = Rgba.Hex("#56CCF2");
