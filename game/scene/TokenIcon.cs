@@ -7,6 +7,8 @@ namespace Vornix;
 public static class TokenIcon
 {
     const int Size = 48;
+    /// <summary>The coin's rim, a darker shade of its face (<see cref="ShellPalette.Gold"/>, the token count's colour).</summary>
+    static readonly Rgba Rim = Rgba.Hex("#C98A00");
 
     public static readonly SpriteSet Sprites = new("tokens", SpriteSource.FromTexture(Paint(), name: "token"));
 
@@ -21,7 +23,7 @@ public static class TokenIcon
                 float dx = x - c, dy = y - c;
                 float d = MathF.Sqrt(dx * dx + dy * dy);
                 float cover = Math.Clamp(r - d + 0.5f, 0f, 1f); // soft edge
-                Rgba colour = d > r * 0.78f ? Rgba.Hex("#C98A00") : Rgba.Hex("#FFBB00");
+                Rgba colour = d > r * 0.78f ? Rim : ShellPalette.Gold;
                 // A shine towards the top left.
                 float shine = MathF.Max(0f, 1f - MathF.Sqrt((dx + r * 0.3f) * (dx + r * 0.3f) + (dy + r * 0.3f) * (dy + r * 0.3f)) / (r * 0.45f));
                 colour = new Rgba(colour.R + (1 - colour.R) * shine * 0.7f, colour.G + (1 - colour.G) * shine * 0.7f, colour.B + (1 - colour.B) * shine * 0.7f);
