@@ -12,24 +12,11 @@ root=$(pwd)
 out="$root/.ci/out/match"
 rm -rf "$out"; mkdir -p "$out/override"
 
-pass() { echo "e2e: PASS $1"; }
-fail() { echo "e2e: FAIL $1${2:+ ($2)}"; }
-
-need_install=0
-for tool in xvfb-run xauth import convert xdotool; do command -v "$tool" >/dev/null 2>&1 || need_install=1; done
-[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/x86_64-linux-gnu/dri/llvmpipe_dri.so ] || need_install=1
-if [ "$need_install" = 1 ] && command -v apt-get >/dev/null 2>&1 && [ "$(id -u)" = 0 ]; then
-  echo "installing the virtual screen and tools"
-  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth imagemagick xdotool libgl1-mesa-dri libglx-mesa0 \
-    >"$out/apt.log" 2>&1 || tail -5 "$out/apt.log"
-fi
-for tool in xvfb-run import convert xdotool; do
-  command -v "$tool" >/dev/null 2>&1 || { fail match "missing $tool"; exit 0; }
-done
-
-if ! dotnet build game -v q -nologo >"$out/build.log" 2>&1; then tail -20 "$out/build.log"; fail match "build failed"; exit 0; fi
+check=match
+# shellcheck source=../lib/virtual-screen.sh
+source "$root/.ci/lib/virtual-screen.sh"
 sed -E 's/"gameDuration": *[0-9.]+/"gameDuration": 12/' game/assets/match.json >"$out/override/match.json"
-export LIBGL_ALWAYS_SOFTWARE=1 OUT="$out"
+export OUT="$out"
 game=(dotnet "$root/game/bin/Debug/net10.0/Vornix.dll" --data-dir "$out/data" --data-override "$out/override" --log)
 
 cat >"$out/session.sh" <<'INNER'
