@@ -23,7 +23,9 @@ public static class Program
         try
         {
             var assets = Path.Combine(AppContext.BaseDirectory, "assets");
-            var online = OnlineSettings.Resolve(assets, args, Environment.GetEnvironmentVariable);
+            // The online settings file, like every data file, may be replaced from the override folder.
+            var onlineFile = new GameSceneOptions { AssetsFolder = assets, DataOverrideFolder = options.DataOverride }.DataFile(OnlineSettings.FileName);
+            var online = OnlineSettings.Resolve(Path.GetDirectoryName(onlineFile)!, args, Environment.GetEnvironmentVariable);
             using var engine = new EngineCore(new EngineOptions { DataDirectory = options.DataDirectory });
             engine.Log.AddSink(Log.ConsoleSink);
             using var window = new WindowHost(engine, new WindowHostOptions { MaxFrames = options.Frames, ScreenshotPath = options.Screenshot });
