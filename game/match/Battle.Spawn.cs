@@ -9,23 +9,29 @@ public sealed partial class Battle
     /// <summary>
     /// Chooses the next block of the bag that some arm can take from some corner of the centre and places its
     /// pieces there. A block that fits nowhere is skipped for this turn (the bag has moved past it).
-    /// The search is bounded to one bag's worth of candidates: when none of them fits (a catalogue without
-    /// a single-slot piece can come to that) the result is null and the turn is lost.
+    /// Whether a block fits depends only on the board, which the search leaves as it is, so the search ends
+    /// once every distinct block of the bag has failed: only then is the result null and the turn lost.
     /// </summary>
     public Block? SpawnBlock()
     {
         if (_blockSequence.Count == 0) return null;
-        for (int attempt = 0; attempt < _blockSequence.Count; attempt++)
+        _misfits.Clear();
+        while (true)
         {
             if (_blockSequenceIdx <= 0) Utility.Shuffle(_blockSequence);
             var candidate = _blockSequence[_blockSequenceIdx];
             Utility.Shuffle(_centerIndexs);
             Utility.Shuffle(_areaSequence);
-            bool accepted = TryTagCandidate(candidate);
+            // A copy already refused on this board is refused again without testing every corner anew.
+            bool accepted = !_misfits.Contains(candidate) && TryTagCandidate(candidate);
             _blockSequenceIdx = (_blockSequenceIdx + 1) % _blockSequence.Count;
-            if (!accepted) continue;
-            PlaceTagged(candidate);
-            return candidate;
+            if (accepted)
+            {
+                PlaceTagged(candidate);
+                return candidate;
+            }
+            // Every pass of the bag draws each of its blocks, so this is reached within two passes.
+            if (_misfits.Add(candidate) && _misfits.Count == _blockKinds) break;
         }
         ClearCenterTags();
         return null;

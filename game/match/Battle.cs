@@ -47,6 +47,9 @@ public sealed partial class Battle : StateMachineComponent<IState>
     Block? _block;
     readonly List<Block> _blockSequence = [];
     int _blockSequenceIdx;
+    // The distinct blocks of the bag, and those the current placement search has found no room for.
+    int _blockKinds;
+    HashSet<Block> _misfits = null!;
     readonly CellInfo[,] _cells = new CellInfo[9, 9];
     Int2[] _centerIndexs = null!;
     CellArea _center = null!, _left = null!, _right = null!, _up = null!, _down = null!;
@@ -129,6 +132,10 @@ public sealed partial class Battle : StateMachineComponent<IState>
         foreach (var b in _blocks)
             for (int k = 0; k < b.count; k++)
                 _blockSequence.Add(b);
+        _misfits = new HashSet<Block>(ReferenceEqualityComparer.Instance);
+        foreach (var b in _blockSequence) _misfits.Add(b);
+        _blockKinds = _misfits.Count;
+        _misfits.Clear();   // keeps its room: a search adds at most _blockKinds entries and allocates nothing
 
         if (_moveInput != null) _moveInput.Performed += OnMove;
         if (_touchInput != null)

@@ -14,7 +14,7 @@ public class CellAreaTests
     public void Local_slots_map_to_the_world_grid(string view, int x, int y, int wx, int wy)
     {
         using var f = new MatchFixture();
-        var area = View(f, view);
+        var area = f.View(view);
         area.LocalIndexToWorld(ref x, ref y);
         Assert.Equal((wx, wy), (x, y));
         // The indexer hands out the grid slot itself.
@@ -169,6 +169,9 @@ public class CellAreaTests
         { "a one-slot drop that would complete row 2 is still refused", [0, 1, 2, 10, 11, 12, 20, 21], [(2, 3), (2, 4)], false },
         { "a 3-bar dropping two slots completes row 2 with its middle and is rescued", [0, 1, 2, 10, 11, 12, 20], [(2, 3), (2, 4), (2, 5)], true },
         { "the same bar without the row-2 pieces beside it overflows", [0, 1, 10, 11, 20], [(2, 3), (2, 4), (2, 5)], false },
+        // A 2 x 3 block in columns 0-1 drops two; its middle row fills row 2 only if column 2 already holds it there.
+        { "row 2 filled by the block but for the third column overflows", [0, 10, 20, 21], [(0, 3), (1, 3), (0, 4), (1, 4), (0, 5), (1, 5)], false },
+        { "row 2 completed by the third column's piece is rescued", [0, 10, 20, 21, 22], [(0, 3), (1, 3), (0, 4), (1, 4), (0, 5), (1, 5)], true },
     };
 
     [Theory]
@@ -181,13 +184,4 @@ public class CellAreaTests
         foreach (var (x, y) in tags) arm[x, y].preCellTag = true;
         Assert.True(expected == arm.PreSpawnCheck(), name);
     }
-
-    static Battle.CellArea View(MatchFixture f, string name) => name switch
-    {
-        "right" => f.battle.rightArea,
-        "left" => f.battle.leftArea,
-        "up" => f.battle.upArea,
-        "down" => f.battle.downArea,
-        _ => f.battle.centerArea,
-    };
 }

@@ -39,6 +39,8 @@ sealed class MatchFixture : IDisposable
     public static Block Shape(string name, int w, int h, int mask, int count = 1) =>
         new() { name = name, color = Rgba.Green, count = count, size = new Int2(w, h), cells = mask };
 
+    /// <summary>Match values for tests. Endless level i gives turns of <paramref name="turn"/> + 1 − i seconds, so
+    /// level 0 differs from the Normal turn and a mode that took the other's limit shows.</summary>
     public static MatchSettings Settings(float game = 60, float turn = 10, int maxReborn = 1, int[]? thresholds = null,
         float fall = 0.2f, float crush = 0.25f, float delay = 0.2f)
     {
@@ -48,7 +50,7 @@ sealed class MatchFixture : IDisposable
             gameDurationNormal = game,
             turnDurationNormal = turn,
             bgmNormal = new BGMConfig("normal", "music"),
-            endlessLevels = [.. thresholds.Select((s, i) => new Battle.EndlessModeDuration { socre = s, duration = turn - i, bgm = new BGMConfig($"endless-{i}", "music") })],
+            endlessLevels = [.. thresholds.Select((s, i) => new Battle.EndlessModeDuration { socre = s, duration = turn + 1 - i, bgm = new BGMConfig($"endless-{i}", "music") })],
             maxRebornTimes = maxReborn,
             fallDuration = fall,
             crushDuration = crush,
@@ -80,6 +82,17 @@ sealed class MatchFixture : IDisposable
     {
         Assert.True(host.RunUntil(() => battle.currentState == state, maxFrames, Dt), $"state not reached within {maxFrames} frames");
     }
+
+    /// <summary>A board view by name: center, left, right, up or down.</summary>
+    public Battle.CellArea View(string name) => name switch
+    {
+        "center" => battle.centerArea,
+        "left" => battle.leftArea,
+        "right" => battle.rightArea,
+        "up" => battle.upArea,
+        "down" => battle.downArea,
+        _ => throw new ArgumentException("no view " + name, nameof(name)),
+    };
 
     /// <summary>Puts a pooled piece into a slot of a view, as a fall would have left it.</summary>
     public Cell Put(Battle.CellArea area, int x, int y)

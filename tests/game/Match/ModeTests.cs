@@ -11,7 +11,7 @@ public class ModeTests
         f.Start(GameMode.Endless);
         var b = f.battle;
         Assert.Equal(["music endless-0 restart"], f.audio.log.Where(x => x.StartsWith("music")));
-        Assert.Equal(10f, b.turnDuration);
+        Assert.Equal(11f, b.turnDuration);         // level 0's limit, not the Normal one
         b.score = 100;
         b.StartMoveToDown();                       // two rows at full speed: 2000, the score reaches 2100
         f.RunUntilState(b.levelUpState);
@@ -26,7 +26,7 @@ public class ModeTests
         Assert.Same(b.readyState, b.currentState);
         Assert.InRange(bannerFrames, 72, 74);      // the banner's 1.2 s, played once
         Assert.False(f.banner.SceneObject.ActiveSelf);
-        Assert.Equal(8f, b.turnDuration);          // the new level's limit
+        Assert.Equal(9f, b.turnDuration);          // the new level's limit
         Assert.Equal(2, f.audio.log.Count(x => x.StartsWith("music")));
     }
 
@@ -140,16 +140,108 @@ public class ModeTests
         Assert.Equal(40, f.record.highestScoreEndless);
     }
 
-    [Fact]
-    public void A_best_score_equal_to_the_match_score_is_kept_and_is_no_new_record()
+    [Theory]
+    [InlineData(GameMode.Normal, 300, 300, false)]    // a tie keeps the best and is no new record
+    [InlineData(GameMode.Endless, 300, 300, false)]
+    [InlineData(GameMode.Normal, 300, 300.25, true)]
+    [InlineData(GameMode.Endless, 300, 300.25, true)]
+    [InlineData(GameMode.Endless, 300, 120, false)]
+    public void The_best_score_of_the_mode_is_replaced_only_when_beaten(GameMode mode, double best, double score, bool newRecord)
     {
         using var f = new MatchFixture(settings: MatchFixture.Settings(turn: 1));
-        f.record.highestScoreNomral = 300;
-        f.Start(GameMode.Normal);
-        f.battle.score = 300;
+        f.record.highestScoreNomral = best;
+        f.record.highestScoreEndless = best;
+        f.Start(mode);
+        f.battle.score = score;
         f.RunUntilState(f.battle.gameoverState);
-        Assert.Equal((300.0, false), f.ui.result);
-        Assert.Equal(2, f.leaderboard.submissions.Count);
+        Assert.Equal((score, newRecord), f.ui.result);
+        var (kept, other) = mode == GameMode.Normal
+            ? (f.record.highestScoreNomral, f.record.highestScoreEndless)
+            : (f.record.highestScoreEndless, f.record.highestScoreNomral);
+        Assert.Equal(newRecord ? score : best, kept);
+        Assert.Equal(best, other);                  // the other mode's best is not touched
+        Assert.Equal([($"{mode}_Day", score), ($"{mode}_Forever", score)], f.leaderboard.submissions);
+        Assert.Equal(1, f.record.saves);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Normal, 3f)]
+    [InlineData(GameMode.Endless, 4f)]             // level 0 of the fixture: one second more than Normal
+    public void Each_turn_runs_out_after_its_mode_s_limit(GameMode mode, float limit)
+    {
+        using var f = new MatchFixture(settings: MatchFixture.Settings(game: 100, turn: 3));
+        var b = f.battle;
+        f.Start(mode);
+        Assert.Equal(limit, b.turnDuration);
+        double started = f.now;
+        f.RunUntilState(b.gameoverState);
+        Assert.Equal(limit, f.now - started, 0.02);
+        Assert.Equal(1, f.audio.Count("sound overtime"));
+    }
+
+    [Theory]
+    [InlineData(GameMode.Normal)]
+    [InlineData(GameMode.Endless)]
+    public void A_push_that_leaves_pieces_in_the_centre_offers_a_reborn_that_clears_only_the_centre(GameMode mode)
+    {
+        using var f = new MatchFixture([MatchFixture.Shape("bar3-v", 1, 3, 73)], MatchFixture.Settings(game: 60, turn: 10));
+        f.record.rebornTimes = 1;
+        var b = f.battle;
+        f.Start(mode);
+        // Whichever column the vertical bar stands in, it drops less than 3 and completes no row.
+        f.Put(b.downArea, 0, 0);
+        f.Put(b.downArea, 1, 1);
+        f.Put(b.downArea, 2, 0);
+        f.Frames(60);
+        b.StartMoveToDown();
+        f.RunUntilState(b.gameoverState);
+        Assert.True(b.centerArea.ContainsAnyCell());
+        Assert.Equal(1, f.ui.rebornWindows);
+        Assert.Equal(0, f.ui.resultWindows);
+        var armPieces = ArmPieces(b.downArea);
+        Assert.Equal(6 - b.centerArea.Count(i => i.hasCell), armPieces.Count);
+
+        f.Frames(120);                             // time in the window does not count against the game clock
+        f.ui.rebornConfirm!();
+        f.RunUntilState(b.readyState);
+        Assert.Equal(0, f.record.rebornTimes);
+        Assert.Equal(armPieces, ArmPieces(b.downArea));
+        Assert.Equal(3, b.centerArea.Count(i => i.hasCell));   // the new bar, nothing of the old one
+        // The clock lost the second before the push, the end delay and the reborn's crush; not the window's two.
+        if (mode == GameMode.Normal) Assert.Equal(60 - 1 - 0.2 - 0.25, f.ui.restTimes[^1], 0.1);
+    }
+
+    static List<Cell> ArmPieces(Battle.CellArea arm) =>
+        [.. Enumerable.Range(0, 3).SelectMany(x => Enumerable.Range(0, 3).Select(y => arm[x, y])).Where(i => i.hasCell).Select(i => i.cell!)];
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_reborn_and_the_time_penalty_clear_all_three_rows_of_the_centre(bool reborn)
+    {
+        using var f = new MatchFixture([MatchFixture.Shape("full", 3, 3, 511)], MatchFixture.Settings(turn: 1));
+        f.record.rebornTimes = 1;
+        var b = f.battle;
+        f.Start(GameMode.Normal);
+        // Rows 0, 1 and 2 of the centre, crushed in this order.
+        var pieces = Enumerable.Range(0, 3).SelectMany(y => Enumerable.Range(0, 3).Select(x => b.centerArea[x, y].cell!)).ToList();
+        Assert.All(pieces, Assert.NotNull);
+        if (reborn)
+        {
+            f.RunUntilState(b.gameoverState);      // the turn ran out with the block in the centre
+            f.ui.rebornConfirm!();
+        }
+        else
+        {
+            b.OverTime();
+        }
+        Assert.Equal(pieces, b.centerArea.crushedCells);
+        Assert.True(f.host.RunUntil(() => !b.crushing, 300, MatchFixture.Dt));
+        Assert.False(b.centerArea.ContainsAnyCell());
+        Assert.All(pieces, p => Assert.False(Zyllo.Extra.SceneObjectPool.IsOut(p.SceneObject)));
+        f.Frames(1);
+        Assert.Same(b.readyState, b.currentState);
+        Assert.Equal(9, f.PiecesOnGrid());         // the next block, on a board the flow left empty
     }
 
     [Fact]
@@ -181,7 +273,34 @@ public class ModeTests
         Assert.Equal(0, b.endlessLevel);
         Assert.Equal(0, b.rebornTimes);
         Assert.Equal(1, b.blockSequenceIdx);
-        Assert.Equal(1f, b.turnDuration);          // level 0's limit again
+        Assert.Equal(2f, b.turnDuration);          // level 0's limit again
+    }
+
+    [Theory]
+    [InlineData("center")]
+    [InlineData("left")]
+    [InlineData("right")]
+    [InlineData("up")]
+    [InlineData("down")]
+    public void ClearData_resets_every_view_of_the_board(string view)
+    {
+        using var f = new MatchFixture();
+        var b = f.battle;
+        var area = f.View(view);
+        f.Fill(area, 0);
+        area.Crush(0);                             // three pieces wait for the pool, row 0 is marked crushed
+        f.Put(area, 1, 2);
+        area.MoveDown(new IntRect(1, 2, 0, 0), 2); // a moved piece and its column's top mover
+        b.ClearData();
+        Assert.Empty(area.crushedCells);
+        Assert.Empty(area.crushRowInfos);
+        Assert.Empty(area.movedCells);
+        Assert.All(area.topMovedCellInfos.ToArray(), t => Assert.Null(t.cell));
+        Assert.Equal(0, Zyllo.Extra.SceneObjectPool.outCount);
+        // A crushed-row mark left over would drop this piece in the next compaction.
+        var piece = f.Put(area, 0, 1);
+        Assert.False(area.CrushCheck(out _));
+        Assert.Same(piece, area[0, 1].cell);
     }
 
     [Fact]
