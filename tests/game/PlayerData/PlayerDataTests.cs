@@ -198,10 +198,22 @@ public sealed class PlayerDataTests : IDisposable
         PlayerData.instance.highestScoreNomral = 5;
         // A directory where the temporary file should go makes the write fail on the worker.
         Directory.CreateDirectory(SavePath + ".temp");
+        _host.Logged.Clear();
         PlayerData.Save();
         FileSaveSystem.instance.Wait();
-        Assert.Contains(Logged, m => m.StartsWith("Save Fail:", StringComparison.Ordinal));
+        var error = Assert.Single(_host.Logged, e => e.Level == LogLevel.Error).Message;
+        Assert.StartsWith("Save Fail:", error);
+        Assert.Contains("Save.temp", error);
+        Assert.DoesNotContain("\n", error);
+        Assert.True(PlayerData.saveFailed);
+
+        // The next write that lands clears the failure. Behind it, as the backup, is the record from before the
+        // failed write, which never reached a file.
         Directory.Delete(SavePath + ".temp");
+        PlayerData.Save();
+        FileSaveSystem.instance.Wait();
+        Assert.False(PlayerData.saveFailed);
+        File.Delete(SavePath);
         Assert.Equal(0, LoadedBack().highestScoreNomral);
     }
 
