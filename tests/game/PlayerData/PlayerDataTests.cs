@@ -217,6 +217,17 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal(0, LoadedBack().highestScoreNomral);
     }
 
+    // A record as the game wrote it when its stored form was pinned: a player's file from then must keep loading.
+    [Fact]
+    public void ARecordWrittenByAnEarlierBuildLoads()
+    {
+        Directory.CreateDirectory(_dir);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "PlayerData", "player.save"), SavePath);
+        var loaded = LoadedBack();
+        Assert.Equal(("老玩家 Zed", 7, 1234.5, 98765.0), (loaded.nickname, loaded.rebornTimes.value, loaded.highestScoreNomral, loaded.highestScoreEndless));
+        Assert.DoesNotContain("New Save", Logged);
+    }
+
     void WriteScrambled(byte[] bytes)
     {
         var key = SaveSystem.Encrypt(bytes, 0, bytes.Length);
