@@ -76,15 +76,22 @@ public sealed class FileLayoutTests : IDisposable
         return bytes;
     }
 
-    [Theory]
-    [MemberData(nameof(Damages))]
-    public void DamagedMainFileGivesWayToASoundBackupThatSurvivesTheNextSave(string damage)
+    /// <summary>Saves "one" then "two" (so the backup holds "one") and damages the main file.</summary>
+    (string path, byte[] damaged) DamageTheSecondOfTwoSaves(string damage)
     {
         var path = _dir.File("Save");
         Save(path, "one");
         Save(path, "two");
         var damaged = Damaged(File.ReadAllBytes(path), damage);
         File.WriteAllBytes(path, damaged);
+        return (path, damaged);
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void DamagedMainFileGivesWayToASoundBackupThatSurvivesTheNextSave(string damage)
+    {
+        var (path, damaged) = DamageTheSecondOfTwoSaves(damage);
 
         var (task, payload) = Load(path);
         Assert.True(task.ok, task.errorMessage);
@@ -102,11 +109,7 @@ public sealed class FileLayoutTests : IDisposable
     [MemberData(nameof(Damages))]
     public void DamagedMainAndBackupFailTheLoadAndKeepTheMainAsideWithTheBackupUntouched(string damage)
     {
-        var path = _dir.File("Save");
-        Save(path, "one");
-        Save(path, "two");
-        var damaged = Damaged(File.ReadAllBytes(path), damage);
-        File.WriteAllBytes(path, damaged);
+        var (path, damaged) = DamageTheSecondOfTwoSaves(damage);
         var badBackup = RandomBytes(40, seed: 11);
         File.WriteAllBytes(path + ".backup", badBackup);
         File.WriteAllBytes(path + ".damaged", [1, 2, 3]);
