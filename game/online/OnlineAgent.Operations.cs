@@ -61,7 +61,9 @@ public sealed partial class OnlineAgent
     }
 
     /// <summary>Starts submitting <paramref name="score"/> to a statistic and returns at once. Without a user
-    /// the score is dropped. A failure of the service is reported as an unhandled error of a background operation.</summary>
+    /// the score is dropped. A failure of the service is reported as an unhandled error of a background operation:
+    /// one line for the service's own failures (down, slow, its local database unwritable), the whole trace for
+    /// anything else.</summary>
     public void UpdateLeaderBorad(string leaderboardName, double score) =>
         Engine.ReportFailures(UpdateLeaderBoradAsync(leaderboardName, score));
 
@@ -75,7 +77,14 @@ public sealed partial class OnlineAgent
         _leaderboardStatistic.Clear();
         _leaderboardStatistic[leaderboardName] = score;
         // The client copies the map before it returns, so the next submission may refill it at once.
-        await Client.UpdateStatisticsAsync(_user, _leaderboardStatistic, overwrite: false);
+        try
+        {
+            await Client.UpdateStatisticsAsync(_user, _leaderboardStatistic, overwrite: false);
+        }
+        catch (OnlineException e)
+        {
+            Engine.Log.Error(BackgroundOperations.UnhandledPrefix + e.Message);
+        }
     }
 
     /// <summary>Queries rankings; the result is null when no user could be had. A failed query faults the task.</summary>

@@ -59,7 +59,23 @@ public sealed partial class OnlineAgent : Component
 
     protected override void OnCreated()
     {
-        _client = _startClient(new OnlineClientOptions
+        try
+        {
+            _client = StartClient();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A data folder that cannot be written keeps the local service from starting: the player's situation,
+            // told in one line; the game plays on without leaderboards.
+            Engine.Log.Error("Online Start Fail:" + e.Message);
+            return;
+        }
+        instance = this;
+        SceneObject.KeepAcrossScenes();
+    }
+
+    OnlineClient StartClient() =>
+        _startClient(new OnlineClientOptions
         {
             ClientId = _clientID,
             ClientToken = _clientToken,
@@ -70,9 +86,6 @@ public sealed partial class OnlineAgent : Component
             Dispatcher = Engine.MainThread.Post,
             NicknameFilter = NicknameFilter(_forbiddenWordsPath),
         });
-        instance = this;
-        SceneObject.KeepAcrossScenes();
-    }
 
     protected override void OnDestroyed()
     {

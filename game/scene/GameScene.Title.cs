@@ -5,7 +5,7 @@ namespace Vornix;
 
 public static partial class GameScene
 {
-    sealed record Title(TitleUI titleUI, MainWindow mainWindow, Button normal, Button endless);
+    sealed record Title(TitleUI titleUI, MainWindow mainWindow, Button normal, Button endless, SaveNotice saveNotice);
 
     /// <summary>The title: the name above the board, the player's chip with the nickname and the token count, and
     /// the two mode buttons with each mode's best score below it. It fades in at launch and in and out around a match.</summary>
@@ -45,6 +45,8 @@ public static partial class GameScene
         window._endlessRecordText = UiFactory.Text("Endless Record", main.Node, "", 22, ShellPalette.TextDim, bottom,
             new Vector2(228, 34), new Vector2(124, 54));
 
+        var saveNotice = BuildSaveNotice(main);
+
         // "In" first: it is the default state, so the title fades in by itself at launch.
         var animator = canvas.AddComponent<AnimationStateMachine>();
         animator.TimeMode = AnimationTimeMode.Real;
@@ -59,6 +61,18 @@ public static partial class GameScene
             fader.Alpha = 1f - t * t;
             logo.Rect!.AnchoredPosition = new Vector2(0, -110 + 40f * t * t);
         });
-        return new Title(titleUI, window, normal, endless);
+        return new Title(titleUI, window, normal, endless, saveNotice);
+    }
+
+    /// <summary>A small pill at the foot of the title, below the best scores, out of the way of every button.</summary>
+    static SaveNotice BuildSaveNotice(SceneObject main)
+    {
+        var notice = main.AddComponent<SaveNotice>();
+        var pill = UiFactory.Rect("Save Notice", main.Node, new Vector2(0.5f, 0f), new Vector2(400, 30), new Vector2(0, 20));
+        UiFactory.Image(pill, ShellPalette.Chip, UiFactory.RoundedSoft);
+        UiFactory.Text("Text", pill.Node, SaveNotice.Text, 18, ShellPalette.Notice, Centre, new Vector2(400, 30), Vector2.Zero);
+        pill.SetActive(false);
+        notice._notice = pill;
+        return notice;
     }
 }

@@ -86,6 +86,7 @@ public static partial class GameScene
             mainWindow = title.mainWindow,
             normalButton = title.normal,
             endlessButton = title.endless,
+            saveNotice = title.saveNotice,
             battleUI = battleUI,
             pauseButton = hud.pauseButton,
             pauseWindow = windows.pause,

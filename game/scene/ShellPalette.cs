@@ -12,6 +12,8 @@ public static class ShellPalette
     public static readonly Rgba NormalButton = Rgba.Hex("#3D7BF0");
     public static readonly Rgba EndlessButton = Rgba.Hex("#A45CE8");
     public static readonly Rgba Chip = Rgba.Hex("#232838");
+    /// <summary>The title's notice that progress is not being kept: warm, but not the alarm of a window.</summary>
+    public static readonly Rgba Notice = Rgba.Hex("#F2A65A");
     public static readonly Rgba Backdrop = Rgba.Hex("#05060ACC");
     /// <summary>The panel of every modal window; the end-to-end check finds the result window by it.</summary>
     public static readonly Rgba Panel = Rgba.Hex("#2A3046");

@@ -31,6 +31,10 @@ public class PlayerData
     /// <summary>The current record; there is one from the moment <see cref="Load"/> has returned.</summary>
     public static PlayerData instance => _save.data;
 
+    /// <summary>True while the record is not being kept: its last write failed or could not be queued. The next
+    /// write that lands clears it. The title tells the player meanwhile.</summary>
+    public static bool saveFailed { get; private set; }
+
     /// <summary>A fresh record: no tokens, no best scores, a generated nickname.</summary>
     public PlayerData()
     {
@@ -43,10 +47,11 @@ public class PlayerData
         nickname = generate();
     }
 
-    /// <summary>Loads the record synchronously. A missing or unreadable file leaves a fresh record, which is
-    /// already written when this returns.</summary>
+    /// <summary>Loads the record synchronously. A main file that is missing or damaged gives way to its backup;
+    /// when neither holds a record, a fresh one is made and already written when this returns.</summary>
     public static void Load()
     {
+        saveFailed = false;
         try
         {
             Info("Load Save");
@@ -69,7 +74,7 @@ public class PlayerData
         // Before a load there is no record: writing one would replace the player's file with an empty record.
         if (_save.data is null)
         {
-            Error("Save Fail:No player record has been loaded.");
+            SaveFailed("No player record has been loaded.");
             return;
         }
         try
@@ -78,15 +83,24 @@ public class PlayerData
         }
         catch (Exception e)
         {
-            Error("Save Fail:" + e.Message);
+            SaveFailed(e.Message);
         }
     }
 
     // The save system reports a failed write only through its task; without this it would go unnoticed.
     static void OnSaveComplete(SaveTask task)
     {
-        if (!task.ok)
-            Error("Save Fail:" + task.errorMessage);
+        if (task.ok)
+            saveFailed = false;
+        else
+            SaveFailed(task.errorMessage);
+    }
+
+    // One line: a folder that cannot be written is the player's situation, not a fault of the game.
+    static void SaveFailed(string? reason)
+    {
+        saveFailed = true;
+        Error("Save Fail:" + reason);
     }
 
     static void OnLoadComplete(LoadTask task)

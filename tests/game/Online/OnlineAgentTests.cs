@@ -213,19 +213,49 @@ public sealed class OnlineAgentTests
         Assert.Null(f.Await(f.Agent.GetLeaderBoardResult("Normal_Day", aroundUser: false, 10)));
     }
 
+    // The service's own failures are the player's situation (no network, a data folder that cannot be written):
+    // one line each. A fault of the game keeps its trace.
     [Fact]
     public void AFailedSubmissionIsReportedAsAnUnhandledErrorAndTheGameGoesOn()
     {
         using var f = new AgentFixture();
         f.Await(f.Agent.GuestLogin(null));
-        f.Channel.UpdateFailure = new OnlineException(OnlineErrorKind.Unavailable, "service down");
+        // What the in-process service raises when its database refuses a write.
+        f.Channel.UpdateFailure = new OnlineException(OnlineErrorKind.Unavailable,
+            "The local leaderboard database failed: attempt to write a readonly database", new IOException("readonly"));
 
         f.Agent.UpdateLeaderBorad("Normal_Day", 100);
         f.RunUntil(() => f.Lines(LogLevel.Error).Any());
 
         string error = Assert.Single(f.Lines(LogLevel.Error));
-        Assert.StartsWith(BackgroundOperations.UnhandledPrefix, error);
-        Assert.Contains("service down", error);
+        Assert.Equal(BackgroundOperations.UnhandledPrefix + "The local leaderboard database failed: attempt to write a readonly database", error);
+
+        f.Channel.UpdateFailure = new InvalidOperationException("a fault of ours");
+        f.Agent.UpdateLeaderBorad("Normal_Day", 100);
+        f.RunUntil(() => f.Lines(LogLevel.Error).Count() == 2);
+        string fault = f.Lines(LogLevel.Error).Last();
+        Assert.StartsWith(BackgroundOperations.UnhandledPrefix + "System.InvalidOperationException: a fault of ours", fault);
+        Assert.Contains(" at ", fault);
         f.Host.RunFrames(2);
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotHoldTheLocalServiceIsOneLineAndTheAgentStaysUnregistered()
+    {
+        string file = Path.GetTempFileName();
+        try
+        {
+            using var f = new AgentFixture(dataFolder: file);
+            string error = Assert.Single(f.Lines(LogLevel.Error));
+            Assert.StartsWith("Online Start Fail:", error);
+            Assert.Contains(file, error);
+            Assert.DoesNotContain("\n", error);
+            Assert.Null(f.Agent.client);
+            Assert.Null(OnlineAgent.instance);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 }

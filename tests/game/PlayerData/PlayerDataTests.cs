@@ -63,21 +63,75 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal(("昵称 Ω", 7, 1234.5, 98765.0), (loaded.nickname, loaded.rebornTimes.value, loaded.highestScoreNomral, loaded.highestScoreEndless));
     }
 
-    [Fact]
-    public void DamagedFileIsReplacedByAFreshRecord()
+    /// <summary>Two saves: the backup holds best Normal 10, the main file 20 and three tokens.</summary>
+    void SaveTwice()
     {
         PlayerData.Load();
-        PlayerData.instance.highestScoreEndless = 50;
+        PlayerData.instance.highestScoreNomral = 10;
+        PlayerData.Save();
+        PlayerData.instance.highestScoreNomral = 20;
+        PlayerData.instance.rebornTimes = 3;
         PlayerData.Save();
         FileSaveSystem.instance.Wait();
-        var bytes = File.ReadAllBytes(SavePath);
-        bytes[bytes.Length / 2] ^= 0x40;
-        File.WriteAllBytes(SavePath, bytes);
+    }
+
+    static byte[] Damaged(byte[] sound, string damage) => damage switch
+    {
+        "random" => RandomBytes(sound.Length),
+        "truncated" => sound[..(sound.Length / 2)],
+        "empty" => [],
+        _ => throw new ArgumentOutOfRangeException(nameof(damage)),
+    };
+
+    static byte[] RandomBytes(int length)
+    {
+        var bytes = new byte[length];
+        new Random(5).NextBytes(bytes);
+        return bytes;
+    }
+
+    [Theory]
+    [InlineData("random")]
+    [InlineData("truncated")]
+    [InlineData("empty")]
+    public void DamagedMainFileLoadsTheBackupsRecordWhichSurvivesTheNextSave(string damage)
+    {
+        SaveTwice();
+        var damaged = Damaged(File.ReadAllBytes(SavePath), damage);
+        File.WriteAllBytes(SavePath, damaged);
+        _host.Logged.Clear();
+
+        var loaded = LoadedBack();
+        Assert.Equal(("Player1", 10.0), (loaded.nickname, loaded.highestScoreNomral));
+        Assert.DoesNotContain("New Save", Logged);
+        Assert.Equal(damaged, File.ReadAllBytes(SavePath + ".damaged"));
+
+        loaded.rebornTimes = 4;
+        PlayerData.Save();
+        FileSaveSystem.instance.Wait();
+        Assert.Equal(("Player1", 10.0, 4), (LoadedBack().nickname, PlayerData.instance.highestScoreNomral, PlayerData.instance.rebornTimes.value));
+        // The record the backup gave is now the backup of the new file, not the damaged bytes.
+        File.Delete(SavePath);
+        Assert.Equal(("Player1", 10.0, 0), (LoadedBack().nickname, PlayerData.instance.highestScoreNomral, PlayerData.instance.rebornTimes.value));
+    }
+
+    [Fact]
+    public void DamagedMainAndBackupGiveAFreshRecordKeepTheMainAsideAndLeaveTheBackup()
+    {
+        SaveTwice();
+        var main = File.ReadAllBytes(SavePath);
+        main[main.Length / 2] ^= 0x40;
+        File.WriteAllBytes(SavePath, main);
+        var backup = File.ReadAllBytes(SavePath + ".backup");
+        backup[backup.Length / 2] ^= 0x40;
+        File.WriteAllBytes(SavePath + ".backup", backup);
         _host.Logged.Clear();
 
         var loaded = LoadedBack();
         Assert.Equal(["Load Save", "New Save", "Save", "Load Success"], Logged);
-        Assert.Equal(("Player2", 0.0), (loaded.nickname, loaded.highestScoreEndless));
+        Assert.Equal(("Player2", 0.0), (loaded.nickname, loaded.highestScoreNomral));
+        Assert.Equal(main, File.ReadAllBytes(SavePath + ".damaged"));
+        Assert.Equal(backup, File.ReadAllBytes(SavePath + ".backup"));
         Assert.Equal("Player2", LoadedBack().nickname);
     }
 
@@ -144,11 +198,34 @@ public sealed class PlayerDataTests : IDisposable
         PlayerData.instance.highestScoreNomral = 5;
         // A directory where the temporary file should go makes the write fail on the worker.
         Directory.CreateDirectory(SavePath + ".temp");
+        _host.Logged.Clear();
         PlayerData.Save();
         FileSaveSystem.instance.Wait();
-        Assert.Contains(Logged, m => m.StartsWith("Save Fail:", StringComparison.Ordinal));
+        var error = Assert.Single(_host.Logged, e => e.Level == LogLevel.Error).Message;
+        Assert.StartsWith("Save Fail:", error);
+        Assert.Contains("Save.temp", error);
+        Assert.DoesNotContain("\n", error);
+        Assert.True(PlayerData.saveFailed);
+
+        // The next write that lands clears the failure. Behind it, as the backup, is the record from before the
+        // failed write, which never reached a file.
         Directory.Delete(SavePath + ".temp");
+        PlayerData.Save();
+        FileSaveSystem.instance.Wait();
+        Assert.False(PlayerData.saveFailed);
+        File.Delete(SavePath);
         Assert.Equal(0, LoadedBack().highestScoreNomral);
+    }
+
+    // A record as the game wrote it when its stored form was pinned: a player's file from then must keep loading.
+    [Fact]
+    public void ARecordWrittenByAnEarlierBuildLoads()
+    {
+        Directory.CreateDirectory(_dir);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "PlayerData", "player.save"), SavePath);
+        var loaded = LoadedBack();
+        Assert.Equal(("老玩家 Zed", 7, 1234.5, 98765.0), (loaded.nickname, loaded.rebornTimes.value, loaded.highestScoreNomral, loaded.highestScoreEndless));
+        Assert.DoesNotContain("New Save", Logged);
     }
 
     void WriteScrambled(byte[] bytes)

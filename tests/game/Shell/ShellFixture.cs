@@ -27,7 +27,9 @@ sealed class ShellFixture : IDisposable
         }
     }
 
-    public ShellFixture(float gameDuration = 6, float turnDuration = 5, int seed = 3, bool keepLog = true)
+    /// <param name="prepareData">Runs with the data folder's path (not yet made) before the scene is built.</param>
+    public ShellFixture(float gameDuration = 6, float turnDuration = 5, int seed = 3, bool keepLog = true,
+        Action<string>? prepareData = null)
     {
         var overrides = Path.Combine(_root, "override");
         Directory.CreateDirectory(overrides);
@@ -38,7 +40,9 @@ sealed class ShellFixture : IDisposable
         File.WriteAllText(Path.Combine(overrides, BlockCatalogue.FileName),
             """{ "blocks": [ { "name": "bar3-h", "color": "#2F80ED", "count": 1, "size": [3, 1], "mask": 7 } ] }""");
 
-        host = new HeadlessHost(new EngineOptions { DataDirectory = Path.Combine(_root, "data"), ConfigDirectory = Path.Combine(_root, "config"), RandomSeed = seed });
+        dataFolder = Path.Combine(_root, "data");
+        prepareData?.Invoke(dataFolder);
+        host = new HeadlessHost(new EngineOptions { DataDirectory = dataFolder, ConfigDirectory = Path.Combine(_root, "config"), RandomSeed = seed });
         scene = GameScene.Compose(host.Engine, new GameSceneOptions
         {
             AssetsFolder = TestAssets.Folder,
@@ -48,6 +52,8 @@ sealed class ShellFixture : IDisposable
             WrapLeaderboard = inner => new Watch(inner, submitted),
         });
     }
+
+    public readonly string dataFolder;
 
     public EngineCore engine => host.Engine;
     public Battle battle => scene.battle;

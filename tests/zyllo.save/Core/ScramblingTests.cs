@@ -2,6 +2,43 @@ namespace Zyllo.Save.Tests.Core;
 
 public class ScramblingTests
 {
+    // The rule stored saves depend on, pinned: seed s gives the generator state s << 16; X0 and S0 are its first
+    // two outputs each folded to a byte by exclusive-or of their four bytes; each byte p becomes p ^ X ^ S, then
+    // X ^= p and S += p; the key is s << 16 | X << 8 | S. Seeds with a high byte tell a fold that drops a byte.
+    [Theory]
+    [InlineData("", 0x0001, "", 0x00010113u)]
+    [InlineData("566f726e6978", 0xBEEF, "d85dbe629988", 0xBEEF6565u)]
+    [InlineData("000102030405060708090a0b0c0d0e0f", 0xFFFF, "11101114131a2726253435485f5e637a", 0xFFFF0089u)]
+    [InlineData("0000000000000000", 0x1234, "7f7f7f7f7f7f7f7f", 0x12342659u)]
+    public void ScramblingFollowsTheStoredRule(string payload, int seed, string scrambled, uint key)
+    {
+        var data = Convert.FromHexString(payload);
+        Assert.Equal(key, SaveSystem.Encrypt(data, 0, data.Length, (ushort)seed));
+        Assert.Equal(scrambled, Convert.ToHexStringLower(data));
+        Assert.True(SaveSystem.Decrypt(data, 0, data.Length, key));
+        Assert.Equal(payload, Convert.ToHexStringLower(data));
+    }
+
+    // Written by the file backend as it stood when the rule was pinned; a save on a player's disk looks like it.
+    [Fact]
+    public void AFileWrittenEarlierStillLoads()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "Core", "note.save");
+        var system = new FileSaveSystem();
+        var payload = new NoteSave();
+        var load = system.LoadAsync(path, payload, decrypt: true);
+        system.Wait();
+        Assert.True(load.ok, load.errorMessage);
+        Assert.Equal(("一条存档 note", 20240917), (payload.text, payload.number));
+
+        // Scrambling the same record from the file's seed gives the file, byte for byte.
+        var stored = File.ReadAllBytes(path);
+        var key = BitConverter.ToUInt32(stored.AsSpan(stored.Length - 4));
+        var again = NoteSave.Bytes(payload.text, payload.number);
+        Assert.Equal(key, SaveSystem.Encrypt(again, 0, again.Length, (ushort)(key >> 16)));
+        Assert.Equal(stored[..^4], again);
+    }
+
     [Fact]
     public void ScrambledBlockUnscramblesToTheSameBytes()
     {

@@ -57,22 +57,92 @@ public sealed class FileLayoutTests : IDisposable
         Assert.False(File.Exists(path + ".backup"));
     }
 
-    [Fact]
-    public void DamagedMainFileFailsAndLeavesTheBackupAlone()
+    // What a crash, a full disk or a stray copy leaves in place of a record.
+    public static TheoryData<string> Damages => ["random", "truncated", "empty", "flipped"];
+
+    static byte[] Damaged(byte[] sound, string damage) => damage switch
+    {
+        "random" => RandomBytes(sound.Length, seed: 7),
+        "truncated" => sound[..(sound.Length / 2)],
+        "empty" => [],
+        "flipped" => [.. sound[..^1], (byte)(sound[^1] ^ 0x01)],
+        _ => throw new ArgumentOutOfRangeException(nameof(damage)),
+    };
+
+    static byte[] RandomBytes(int length, int seed)
+    {
+        var bytes = new byte[length];
+        new Random(seed).NextBytes(bytes);
+        return bytes;
+    }
+
+    /// <summary>Saves "one" then "two" (so the backup holds "one") and damages the main file.</summary>
+    (string path, byte[] damaged) DamageTheSecondOfTwoSaves(string damage)
     {
         var path = _dir.File("Save");
         Save(path, "one");
         Save(path, "two");
-        var backup = File.ReadAllBytes(path + ".backup");
-        var damaged = File.ReadAllBytes(path);
-        damaged[0] ^= 0xFF;
+        var damaged = Damaged(File.ReadAllBytes(path), damage);
         File.WriteAllBytes(path, damaged);
+        return (path, damaged);
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void DamagedMainFileGivesWayToASoundBackupThatSurvivesTheNextSave(string damage)
+    {
+        var (path, damaged) = DamageTheSecondOfTwoSaves(damage);
+
+        var (task, payload) = Load(path);
+        Assert.True(task.ok, task.errorMessage);
+        Assert.Equal("one", payload.text);
+        Assert.Equal(damaged, File.ReadAllBytes(path + ".damaged"));
+        Assert.False(File.Exists(path + ".backup"));
+
+        Save(path, "three");
+        Assert.Equal("three", Load(path).payload.text);
+        File.Delete(path);
+        Assert.Equal("one", Load(path).payload.text);
+    }
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void DamagedMainAndBackupFailTheLoadAndKeepTheMainAsideWithTheBackupUntouched(string damage)
+    {
+        var (path, damaged) = DamageTheSecondOfTwoSaves(damage);
+        var badBackup = RandomBytes(40, seed: 11);
+        File.WriteAllBytes(path + ".backup", badBackup);
+        File.WriteAllBytes(path + ".damaged", [1, 2, 3]);
 
         var (task, payload) = Load(path);
         Assert.False(task.ok);
-        Assert.Equal("The save is corrupt.", task.errorMessage);
         Assert.Equal(NoteSave.ResetText, payload.text);
-        Assert.Equal(backup, File.ReadAllBytes(path + ".backup"));
+        Assert.False(File.Exists(path));
+        Assert.Equal(damaged, File.ReadAllBytes(path + ".damaged"));
+        Assert.Equal(badBackup, File.ReadAllBytes(path + ".backup"));
+
+        // The fresh record the caller writes next finds no main file to rotate onto the backup name.
+        Save(path, "fresh");
+        Assert.Equal(badBackup, File.ReadAllBytes(path + ".backup"));
+        Assert.Equal(damaged, File.ReadAllBytes(path + ".damaged"));
+    }
+
+    [Fact]
+    public void DamagedMainFileReportsWhyAndIsLeftInPlaceWithoutBackup()
+    {
+        var path = _dir.File("Save");
+        Save(path, "one", backup: false);
+        var bytes = File.ReadAllBytes(path);
+        bytes[0] ^= 0xFF;
+        File.WriteAllBytes(path, bytes);
+
+        var payload = new NoteSave("untouched", 0);
+        var task = _system.LoadAsync(path, payload, autoReset: true, decrypt: true, enableBackup: false);
+        _system.Wait();
+        Assert.Equal((false, "The save is corrupt."), (task.ok, task.errorMessage));
+        Assert.Equal(NoteSave.ResetText, payload.text);
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.False(File.Exists(path + ".damaged"));
     }
 
     [Fact]

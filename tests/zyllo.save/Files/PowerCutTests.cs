@@ -61,13 +61,14 @@ public class PowerCutTests
         Assert.Equal((true, "new"), CutAndReload(steps, honoursFlush: true));
     }
 
-    // The same cuts on a disk that never flushes show what the flush before the rename prevents.
+    // On a disk that never flushes, the power going after the save has finished leaves the new main file empty:
+    // the load falls back to the backup and the newest record is lost. The flush before the rename prevents that.
     [Fact]
-    public void WithoutTheFlushSomeCutLosesBothRecords()
+    public void WithoutTheFlushAFinishedSaveIsLostToTheOlderRecord()
     {
         var steps = StepsOfOneSave();
-        var lost = Enumerable.Range(0, steps + 1).Where(step => !CutAndReload(step, honoursFlush: false).ok).ToList();
-        Assert.NotEmpty(lost);
+        Assert.Equal((true, "old"), CutAndReload(steps, honoursFlush: false));
+        Assert.Equal((true, "new"), CutAndReload(steps, honoursFlush: true));
     }
 
     [Fact]

@@ -10,13 +10,34 @@ public abstract class LoadTask : Task
     public ISave save { get; internal set; } = null!;
     /// <summary>The block carries a check key and is scrambled.</summary>
     public bool decrypt { get; internal set; }
-    /// <summary>Fall back to the backup file when the main file cannot be read.</summary>
+    /// <summary>Fall back to the backup file when the main file cannot be read or fails its check key.</summary>
     public bool enableBackup { get; internal set; }
     /// <summary>Reset the payload when the load fails.</summary>
     public bool autoReset { get; internal set; }
 
     /// <summary>The whole block read by the backend.</summary>
     public byte[]? data { get; protected set; }
+
+    /// <summary>Set by a backend that has already unscrambled and checked <see cref="data"/> (to choose between
+    /// its files); the completion then only restores it.</summary>
+    protected bool dataUnscrambled { get; set; }
+
+    /// <summary>Unscrambles a stored block in place and checks its key: null when it is sound, else the reason,
+    /// the stream's own message for a block too short to hold a key.</summary>
+    protected static string? Unscramble(byte[] block)
+    {
+        using var stream = new MemoryStream(block, writable: false);
+        try
+        {
+            stream.Seek(-4, SeekOrigin.End);
+        }
+        catch (IOException e)
+        {
+            return e.Message;
+        }
+        var key = unchecked((uint)IOUtils.ReadBinaryInt32(stream));
+        return SaveSystem.Decrypt(block, 0, block.Length - 4, key) ? null : CorruptMessage;
+    }
 
     /// <summary>Unscrambles and checks the block, restores the payload, and resets it on any failure.</summary>
     protected override void OnComplete()
@@ -26,17 +47,13 @@ public abstract class LoadTask : Task
             try
             {
                 var bytes = data ?? [];
-                using var stream = new MemoryStream(bytes, writable: false);
-                if (decrypt)
-                {
-                    stream.Seek(-4, SeekOrigin.End);
-                    var key = unchecked((uint)IOUtils.ReadBinaryInt32(stream));
-                    stream.Position = 0;
-                    if (!SaveSystem.Decrypt(bytes, 0, bytes.Length - 4, key))
-                        SetError(CorruptMessage);
-                }
+                if (decrypt && !dataUnscrambled && Unscramble(bytes) is { } error)
+                    SetError(error);
                 if (ok)
+                {
+                    using var stream = new MemoryStream(bytes, writable: false);
                     save.Restore(stream);
+                }
             }
             catch (Exception e)
             {

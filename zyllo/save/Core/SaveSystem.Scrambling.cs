@@ -6,9 +6,14 @@ namespace Zyllo.Save;
 public abstract partial class SaveSystem
 {
     /// <summary>Scrambles the range in place and returns its check key.</summary>
-    public static uint Encrypt(byte[] data, int offset, int count)
+    public static uint Encrypt(byte[] data, int offset, int count) =>
+        Encrypt(data, offset, count, (ushort)Random.Shared.Next(1, 65536));
+
+    /// <summary>Scrambles the range in place from a given seed (not 0): the rule itself, without the draw.</summary>
+    internal static uint Encrypt(byte[] data, int offset, int count, ushort seed)
     {
-        var upper = (uint)Random.Shared.Next(1, 65536) << 16;
+        ArgumentOutOfRangeException.ThrowIfZero(seed);
+        var upper = (uint)seed << 16;
         var (x, s) = StartStates(upper);
         var span = data.AsSpan(offset, count);
         for (var i = 0; i < span.Length; i++)

@@ -2,13 +2,16 @@ namespace Zyllo.Save;
 
 /// <summary>
 /// The save system on the local file system. A save at path P is the file P; with backup enabled it is first
-/// written to P + <see cref="tempExtension"/> and the previous P is kept as P + <see cref="backupExtension"/>.
+/// written to P + <see cref="tempExtension"/> and the previous P is kept as P + <see cref="backupExtension"/>;
+/// a load that finds P unreadable or failing its check key sets it aside as P + <see cref="damagedExtension"/>
+/// (the newest such file only) and brings a sound backup into its place.
 /// </summary>
 public sealed class FileSaveSystem : SaveSystem<FileSaveSystem, FileSaveTask, FileLoadTask, FileDeleteTask, FileValidateTask>
 {
     public const string descriptionExtension = ".desc";
     public const string tempExtension = ".temp";
     public const string backupExtension = ".backup";
+    public const string damagedExtension = ".damaged";
 
     public FileSaveSystem() : this(SystemSaveFiles.instance) { }
 
