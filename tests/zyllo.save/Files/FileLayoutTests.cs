@@ -127,6 +127,50 @@ public sealed class FileLayoutTests : IDisposable
         Assert.Equal(damaged, File.ReadAllBytes(path + ".damaged"));
     }
 
+    // A record this payload cannot read, behind a sound check key: what a newer version of the game leaves.
+    sealed class UnreadableSave : BinarySave
+    {
+        protected override void Record(BinaryWriter writer) => writer.Write((byte)200);
+        protected override void Restore(BinaryReader reader) => reader.ReadString();
+        public override void Reset() { }
+    }
+
+    [Fact]
+    public void SoundMainFileThePayloadCannotRestoreGivesWayToTheBackupThatSurvivesTheNextSave()
+    {
+        var path = _dir.File("Save");
+        Save(path, "one");
+        var task0 = _system.SaveAsync(path, new UnreadableSave(), encrypt: true, enableBackup: true);
+        _system.Wait();
+        Assert.True(task0.ok, task0.errorMessage);
+        var unreadable = File.ReadAllBytes(path);
+
+        var (task, payload) = Load(path);
+        Assert.True(task.ok, task.errorMessage);
+        Assert.Equal("one", payload.text);
+        Assert.Equal(unreadable, File.ReadAllBytes(path + ".damaged"));
+        Assert.False(File.Exists(path + ".backup"));
+
+        Save(path, "two");
+        File.Delete(path);
+        Assert.Equal("one", Load(path).payload.text);
+    }
+
+    [Fact]
+    public void SoundMainFileThePayloadCannotRestoreWithoutABackupFailsAndStaysInPlace()
+    {
+        var path = _dir.File("Save");
+        var task0 = _system.SaveAsync(path, new UnreadableSave(), encrypt: true, enableBackup: true);
+        _system.Wait();
+        var unreadable = File.ReadAllBytes(path);
+
+        var (task, payload) = Load(path);
+        Assert.False(task.ok);
+        Assert.Equal(NoteSave.ResetText, payload.text);
+        Assert.Equal(unreadable, File.ReadAllBytes(path));
+        Assert.False(File.Exists(path + ".damaged"));
+    }
+
     [Fact]
     public void DamagedMainFileReportsWhyAndIsLeftInPlaceWithoutBackup()
     {

@@ -42,25 +42,31 @@ public abstract class LoadTask : Task
     /// <summary>Unscrambles and checks the block, restores the payload, and resets it on any failure.</summary>
     protected override void OnComplete()
     {
-        if (ok)
-        {
-            try
-            {
-                var bytes = data ?? [];
-                if (decrypt && !dataUnscrambled && Unscramble(bytes) is { } error)
-                    SetError(error);
-                if (ok)
-                {
-                    using var stream = new MemoryStream(bytes, writable: false);
-                    save.Restore(stream);
-                }
-            }
-            catch (Exception e)
-            {
-                SetError(e.Message);
-            }
-        }
+        if (ok && Restore(data ?? [], dataUnscrambled) is { } error && !RestoreFallback())
+            SetError(error);
         if (!ok && autoReset)
             save.Reset();
     }
+
+    /// <summary>Unscrambles the block unless that is done, checks its key and restores the payload from it:
+    /// null when the payload now holds it, else the reason.</summary>
+    protected string? Restore(byte[] bytes, bool unscrambled)
+    {
+        try
+        {
+            if (decrypt && !unscrambled && Unscramble(bytes) is { } error)
+                return error;
+            using var stream = new MemoryStream(bytes, writable: false);
+            save.Restore(stream);
+            return null;
+        }
+        catch (Exception e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>Called on the main thread when the block that was read passed its check but the payload could
+    /// not be restored from it. A backend holding another sound copy restores that and returns true.</summary>
+    protected virtual bool RestoreFallback() => false;
 }
