@@ -6,7 +6,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Runs an engine in a desktop window: a resizable window that shows the portrait virtual screen scaled to fit and
-/// letterboxed, at any window size and pixel density; F11 toggles full screen. Each frame: poll input into the
+/// letterboxed, at any window size and pixel density; F11 toggles full screen (every tap, however short). Each frame: poll input into the
 /// engine, step it with the real frame time, render its draw list into the virtual screen texture and show that.
 /// The loop ends when the window is closed, the engine asks to quit, or the frame limit is reached.
 /// </summary>
@@ -67,6 +67,7 @@ public sealed partial class WindowHost : IDisposable
         if (refresh > 0) Engine.Clock.RefreshRate = refresh;
         _renderer.Font(FontFace.Default);
         Engine.Drawing.ImmediateRenderer = _renderer;
+        OpenInputEvents();
         OpenAudio();
         Engine.Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, render {RL.GetRenderWidth()}x{RL.GetRenderHeight()}, refresh {Engine.Clock.RefreshRate} Hz.");
     }
@@ -88,7 +89,6 @@ public sealed partial class WindowHost : IDisposable
                 appliedFps = Engine.Clock.TargetFrameRate;
                 RL.SetTargetFPS(Math.Max(appliedFps, 0));
             }
-            if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
             Letterbox = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), Engine.Options.VirtualWidth, Engine.Options.VirtualHeight);
             PollInput();
             Engine.Step(FramesRun == 0 ? 1f / 60f : RL.GetFrameTime());
@@ -170,6 +170,7 @@ public sealed partial class WindowHost : IDisposable
         if (!_open) return;
         _open = false;
         CloseAudio();
+        CloseInputEvents();
         Engine.Drawing.ImmediateRenderer = null;
         _renderer.Dispose();
         if (_screen.Id != 0) RL.UnloadRenderTexture(_screen);
