@@ -22,26 +22,18 @@ source "$root/.ci/lib/virtual-screen.sh"
 echo '{ "blocks": [ { "name": "dot", "color": "#F2C94C", "count": 1, "size": [1, 1], "mask": 1 } ] }' >"$out/override/blocks.json"
 sed -E 's/"gameDuration": *[0-9.]+/"gameDuration": 600/; s/("turnDuration": *)5,/\160,/; s/"fall": *0\.2/"fall": 1.5/; s/"crushEndDelay": *0\.2/"crushEndDelay": 1.5/' \
   game/assets/match.json >"$out/override/match.json"
-export OUT="$out"
+export OUT="$out" LIB="$root/.ci/lib"
 bin="$root/game/bin/Debug/net10.0"
 game=(dotnet "$bin/Vornix.dll" --data-dir "$out/data" --data-override "$out/override" --log)
 
 cat >"$out/session.sh" <<'INNER'
 set -u
 log="$OUT/game.log"
-"$@" >"$log" 2>&1 &
-pid=$!
+# shellcheck source=../lib/game-session.sh
+source "$LIB/game-session.sh"
+start_game "$@"
 result() { echo "$1 $2${3:+ ($3)}" >>"$OUT/results"; }
-count() { convert "$1" -format %c histogram:info:- | awk -v c="$2" 'toupper($0) ~ c { gsub(":", "", $1); n += $1 } END { print n + 0 }'; }
 shot() { import -window root "$OUT/$1.png"; }
-for _ in $(seq 1 600); do
-  grep -q "First frame shown." "$log" 2>/dev/null && break
-  kill -0 "$pid" 2>/dev/null || break
-  sleep 0.1
-done
-grep -q "First frame shown." "$log" || { echo "no first frame"; kill "$pid" 2>/dev/null; wait "$pid"; exit 3; }
-win=$(xdotool search --name '^Vornix$' | head -1)
-[ -n "$win" ] || { echo "no window"; kill "$pid"; wait "$pid"; exit 4; }
 # Colours: game/scene/ShellPalette.cs (Normal button, window panel), game/scene/BoardPalette.cs (centre slots).
 title_shown() { [ "$(count "$1" '#3D7BF0')" -ge 10000 ]; }
 panel_shown() { [ "$(count "$1" '#2A3046')" -ge 60000 ]; }

@@ -70,8 +70,10 @@ public sealed partial class WindowHost
     int FeedEvents(InputDevices devices)
     {
         int toggles = 0;
-        foreach (var e in _events!.Events)
+        var events = _events!.Events;
+        for (int i = 0; i < events.Count; i++) // an index loop: no enumerator each frame
         {
+            var e = events[i];
             if (e.IsKey)
             {
                 if (e.Down && e.Code == (int)KeyboardKey.F11) toggles++;
