@@ -29,13 +29,15 @@ public static class Program
             using var engine = new EngineCore(new EngineOptions { DataDirectory = options.DataDirectory });
             engine.Log.AddSink(Log.ConsoleSink);
             using var window = new WindowHost(engine, new WindowHostOptions { MaxFrames = options.Frames, ScreenshotPath = options.Screenshot });
-            GameScene.Compose(engine, new GameSceneOptions
+            var scene = GameScene.Compose(engine, new GameSceneOptions
             {
                 AssetsFolder = assets,
                 DataOverrideFolder = options.DataOverride,
                 Online = online,
                 KeepLogOutput = options.KeepLog,
             });
+            // A font without the game's own characters would draw its labels as placeholders.
+            window.RequireCharacters(ShownTexts.Of(engine, scene));
             try
             {
                 window.Run();
@@ -47,7 +49,7 @@ public static class Program
             }
             return 0;
         }
-        catch (Exception e) when (e is AssetMissingException or NoDisplayException or InvalidDataException)
+        catch (Exception e) when (e is AssetMissingException or AssetUnusableException or NoDisplayException or InvalidDataException)
         {
             Console.Error.WriteLine($"Vornix cannot start: {e.Message}");
             return 1;

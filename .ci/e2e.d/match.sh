@@ -16,23 +16,16 @@ check=match
 # shellcheck source=../lib/virtual-screen.sh
 source "$root/.ci/lib/virtual-screen.sh"
 sed -E 's/"gameDuration": *[0-9.]+/"gameDuration": 12/' game/assets/match.json >"$out/override/match.json"
-export OUT="$out"
+export OUT="$out" LIB="$root/.ci/lib"
 game=(dotnet "$root/game/bin/Debug/net10.0/Vornix.dll" --data-dir "$out/data" --data-override "$out/override" --log)
 
 cat >"$out/session.sh" <<'INNER'
 set -u
 log="$OUT/game.log"
-"$@" >"$log" 2>&1 &
-pid=$!
+# shellcheck source=../lib/game-session.sh
+source "$LIB/game-session.sh"
+start_game "$@"
 step() { echo "$1" >>"$OUT/steps"; }
-for _ in $(seq 1 600); do
-  grep -q "First frame shown." "$log" 2>/dev/null && break
-  kill -0 "$pid" 2>/dev/null || break
-  sleep 0.1
-done
-grep -q "First frame shown." "$log" || { echo "no first frame"; kill "$pid" 2>/dev/null; wait "$pid"; exit 3; }
-win=$(xdotool search --name '^Vornix$' | head -1)
-[ -n "$win" ] || { echo "no window"; kill "$pid"; wait "$pid"; exit 4; }
 # Window-relative clicks and keys; a press and a release a few frames apart, as a hand makes them.
 click() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
 key() { xdotool keydown --window "$win" "$1"; sleep 0.08; xdotool keyup --window "$win" "$1"; }
@@ -62,7 +55,8 @@ timeout 240 xvfb-run -a -s "-screen 0 540x960x24" bash "$out/session.sh" "${game
 rc=$?
 tail -5 "$out/game.log" 2>/dev/null
 
-count() { [ -f "$1" ] || { echo 0; return; }; convert "$1" -format %c histogram:info:- | awk -v c="$2" 'toupper($0) ~ c { gsub(":", "", $1); n += $1 } END { print n + 0 }'; }
+# shellcheck source=../lib/game-session.sh
+source "$root/.ci/lib/game-session.sh" # count
 sum() { local f=$1 n=0; shift; for c in "$@"; do n=$((n + $(count "$f" "$c"))); done; echo "$n"; }
 blocks=($(grep -o '"#[0-9A-Fa-f]\{6\}"' game/assets/blocks.json | tr -d '"' | tr a-f A-F | sort -u))
 has() { grep -qx "$1" "$out/steps" 2>/dev/null; }

@@ -36,8 +36,9 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         Codepoints.TakePending();
         var all = Codepoints.All.ToArray();
         var font = RL.LoadFontFromMemory(".ttf", _file, BaseSize, all, all.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
-            throw new InvalidOperationException($"The font {Path} could not be read.");
+        // A file raylib cannot read comes back as its tiny built-in font, which would draw every label as '?'.
+        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
+            throw new AssetUnusableException(Path, "font", "the font loader could not read it");
         RL.GenTextureMipmaps(ref font.Texture);
         RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         if (_loaded) RL.UnloadFont(_font);

@@ -8,6 +8,23 @@ public sealed partial class WindowHost
 {
     bool _focused = true;
     readonly TouchPoint[] _touches = new TouchPoint[10];
+    GlfwEventTap? _events;
+
+    /// <summary>True when every button and key event reaches the engine in order, each click with its own position;
+    /// false where only raylib's once-a-frame state is known (a press and release inside one frame are then lost).</summary>
+    public bool SeesEveryInputEvent => _events != null;
+
+    void OpenInputEvents()
+    {
+        _events = GlfwEventTap.TryInstall(out var reason);
+        if (_events == null) Engine.Log.Info($"Input is read once a frame ({reason}): a click shorter than a frame may be missed.");
+    }
+
+    void CloseInputEvents()
+    {
+        _events?.Dispose();
+        _events = null;
+    }
 
     /// <summary>Writes this frame's keyboard, mouse, touch, gamepad and typed text into the engine's devices, and the screen's size.</summary>
     partial void PollInput()
@@ -22,30 +39,72 @@ public sealed partial class WindowHost
             // Keys released while away would otherwise stay held.
             if (_focused) devices.ReleaseAll();
             _focused = false;
+            _events?.Clear();
             return;
         }
         _focused = true;
 
-        // A key pressed and let go between two polls is only in raylib's queue: replay it as a press and a
-        // release, which the engine still shows as pressed in this frame.
-        for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
-        {
-            var key = RaylibKeys.ToEngine(k);
-            if (key != Key.None && !RL.IsKeyDown(k)) { devices.Keyboard.SetKey(key, true); devices.Keyboard.SetKey(key, false); }
-        }
+        int fullScreenToggles = _events != null ? FeedEvents(devices) : FeedKeyQueue(devices);
+        // The state after the poll settles whatever the events did not show; after them it changes nothing.
         foreach (var (key, raylib) in RaylibKeys.Keys) devices.Keyboard.SetKey(key, RL.IsKeyDown(raylib));
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed()) devices.Text.AddCharacter(c);
 
         var mouse = RL.GetMousePosition();
         devices.Mouse.SetPosition(Letterbox.WindowToVirtual(mouse));
-        devices.Mouse.SetButton(MouseButton.Left, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
-        devices.Mouse.SetButton(MouseButton.Right, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
-        devices.Mouse.SetButton(MouseButton.Middle, RL.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));
+        foreach (var (button, raylib) in MouseButtons) devices.Mouse.SetButton(button, RL.IsMouseButtonDown(raylib));
         var wheel = RL.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) devices.Mouse.AddWheel(wheel);
 
         PollTouches(mouse);
         PollGamepad();
+        // Every tap of F11 toggles, however short; two in one frame cancel out.
+        if (fullScreenToggles % 2 == 1) RL.ToggleBorderlessWindowed();
+    }
+
+    static readonly (MouseButton Button, Raylib_cs.MouseButton Raylib)[] MouseButtons =
+    [
+        (MouseButton.Left, Raylib_cs.MouseButton.Left), (MouseButton.Right, Raylib_cs.MouseButton.Right), (MouseButton.Middle, Raylib_cs.MouseButton.Middle),
+    ];
+
+    /// <summary>Replays the window's events in order; returns the F11 presses among them.</summary>
+    int FeedEvents(InputDevices devices)
+    {
+        int toggles = 0;
+        var events = _events!.Events;
+        for (int i = 0; i < events.Count; i++) // an index loop: no enumerator each frame
+        {
+            var e = events[i];
+            if (e.IsKey)
+            {
+                if (e.Down && e.Code == (int)KeyboardKey.F11) toggles++;
+                var key = RaylibKeys.ToEngine((KeyboardKey)e.Code);
+                if (key != Key.None) devices.Keyboard.SetKey(key, e.Down);
+                continue;
+            }
+            foreach (var (button, raylib) in MouseButtons)
+            {
+                if ((int)raylib != e.Code) continue;
+                devices.Mouse.SetPosition(Letterbox.WindowToVirtual(e.Position));
+                devices.Mouse.SetButton(button, e.Down);
+            }
+        }
+        _events.Clear();
+        return toggles;
+    }
+
+    /// <summary>Without the events: raylib's queue of keys pressed in the last poll. A key pressed and let go
+    /// between two polls is only there, so it is replayed as a press and a release, which the engine still
+    /// shows as pressed in this frame. Returns the F11 presses among them.</summary>
+    static int FeedKeyQueue(InputDevices devices)
+    {
+        int toggles = 0;
+        for (var k = (KeyboardKey)RL.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)RL.GetKeyPressed())
+        {
+            if (k == KeyboardKey.F11) toggles++;
+            var key = RaylibKeys.ToEngine(k);
+            if (key != Key.None && !RL.IsKeyDown(k)) { devices.Keyboard.SetKey(key, true); devices.Keyboard.SetKey(key, false); }
+        }
+        return toggles;
     }
 
     void PollTouches(Vector2 mouse)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -6,7 +7,7 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Runs an engine in a desktop window: a resizable window that shows the portrait virtual screen scaled to fit and
-/// letterboxed, at any window size and pixel density; F11 toggles full screen. Each frame: poll input into the
+/// letterboxed, at any window size and pixel density; F11 toggles full screen (every tap, however short). Each frame: poll input into the
 /// engine, step it with the real frame time, render its draw list into the virtual screen texture and show that.
 /// The loop ends when the window is closed, the engine asks to quit, or the frame limit is reached.
 /// </summary>
@@ -18,6 +19,8 @@ public sealed partial class WindowHost : IDisposable
 
     readonly WindowHostOptions _options;
     readonly DrawListRenderer _renderer;
+    readonly string _fontPath;
+    readonly FontFile _font;
     RenderTexture2D _screen;
     bool _open;
     string? _pendingScreenshot;
@@ -27,8 +30,8 @@ public sealed partial class WindowHost : IDisposable
         Engine = engine ?? throw new ArgumentNullException(nameof(engine));
         _options = options ?? new WindowHostOptions();
         // Required assets are checked before any window opens, so a broken install fails with the file's name.
-        var fontPath = Path.Combine(_options.AssetsFolder, FontFace.Default.File);
-        if (!File.Exists(fontPath)) throw new AssetMissingException(fontPath, "font");
+        _fontPath = Path.Combine(_options.AssetsFolder, FontFace.Default.File);
+        _font = ReadFont(_fontPath);
         foreach (var asset in _options.RequiredAssets)
         {
             var path = Path.Combine(_options.AssetsFolder, asset);
@@ -38,6 +41,36 @@ public sealed partial class WindowHost : IDisposable
     }
 
     public EngineCore Engine { get; }
+
+    static FontFile ReadFont(string path)
+    {
+        if (!File.Exists(path)) throw new AssetMissingException(path, "font");
+        try { return FontFile.Read(File.ReadAllBytes(path)); }
+        catch (FormatException e) { throw new AssetUnusableException(path, "font", e.Message); }
+        catch (IOException e) { throw new AssetUnusableException(path, "font", e.Message); }
+        catch (UnauthorizedAccessException e) { throw new AssetUnusableException(path, "font", e.Message); }
+    }
+
+    /// <summary>Checks that the default font draws every character of <paramref name="text"/> (the texts the game
+    /// shows), so a font without them stops start-up instead of drawing placeholders.</summary>
+    /// <exception cref="AssetUnusableException">The font lacks some of them; the message names the file and them.</exception>
+    public void RequireCharacters(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var seen = new HashSet<int>();
+        var missing = new List<int>();
+        try
+        {
+            foreach (var rune in text.EnumerateRunes())
+                if (seen.Add(rune.Value) && !Rune.IsControl(rune) && !Rune.IsWhiteSpace(rune) && !_font.HasGlyph(rune.Value)) missing.Add(rune.Value);
+        }
+        catch (FormatException e) { throw new AssetUnusableException(_fontPath, "font", e.Message); }
+        if (missing.Count == 0) return;
+        const int Shown = 12;
+        var sample = string.Concat(missing.Take(Shown).Select(c => char.ConvertFromUtf32(c)));
+        throw new AssetUnusableException(_fontPath, "font",
+            $"it has no glyph for {missing.Count} of the characters the game shows: {sample}{(missing.Count > Shown ? "…" : "")}");
+    }
 
     /// <summary>Where the virtual screen sits in the window now (screen coordinates).</summary>
     public Letterbox Letterbox { get; private set; }
@@ -67,6 +100,7 @@ public sealed partial class WindowHost : IDisposable
         if (refresh > 0) Engine.Clock.RefreshRate = refresh;
         _renderer.Font(FontFace.Default);
         Engine.Drawing.ImmediateRenderer = _renderer;
+        OpenInputEvents();
         OpenAudio();
         Engine.Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, render {RL.GetRenderWidth()}x{RL.GetRenderHeight()}, refresh {Engine.Clock.RefreshRate} Hz.");
     }
@@ -88,7 +122,6 @@ public sealed partial class WindowHost : IDisposable
                 appliedFps = Engine.Clock.TargetFrameRate;
                 RL.SetTargetFPS(Math.Max(appliedFps, 0));
             }
-            if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleBorderlessWindowed();
             Letterbox = Letterbox.Fit(RL.GetScreenWidth(), RL.GetScreenHeight(), Engine.Options.VirtualWidth, Engine.Options.VirtualHeight);
             PollInput();
             Engine.Step(FramesRun == 0 ? 1f / 60f : RL.GetFrameTime());
@@ -170,6 +203,7 @@ public sealed partial class WindowHost : IDisposable
         if (!_open) return;
         _open = false;
         CloseAudio();
+        CloseInputEvents();
         Engine.Drawing.ImmediateRenderer = null;
         _renderer.Dispose();
         if (_screen.Id != 0) RL.UnloadRenderTexture(_screen);

@@ -55,7 +55,11 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
     protected override void OnFrame()
     {
         _updateFunc.Invoke();
-        if (Engine.Input.Devices.Keyboard.WasPressed(Key.Escape)) OnPauseButtonClick();
+        if (!Engine.Input.Devices.Keyboard.WasPressed(Key.Escape)) return;
+        // Esc opens the pause window and, once it is up, answers it as its resume button does (not while it
+        // fades out or after leaving for the title: the button is not interactable then).
+        if (_pauseWindow.SceneObject.ActiveSelf) _pauseWindow.window.CancelButton?.Click();
+        else OnPauseButtonClick();
     }
 
     public void UpdateResetTime(float restSeconds)
@@ -99,7 +103,7 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
         _startAnimator?.Play(StartState);
     }
 
-    /// <summary>The pause button (and Esc). Ignored while the title is still shown over the match or another
+    /// <summary>The pause button (and Esc; Esc again resumes). Ignored while the title is still shown over the match or another
     /// window is up: pausing mid-switch would leave the switch's fade check behind.</summary>
     public void OnPauseButtonClick()
     {

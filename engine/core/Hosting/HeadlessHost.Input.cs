@@ -76,6 +76,15 @@ public sealed partial class HeadlessHost
     /// <summary>A complete swipe from one point to another; see <see cref="PointerDrag"/>.</summary>
     public void Swipe(Vector2 from, Vector2 to, int frames = 5) => PointerDrag(from, to, frames);
 
+    /// <summary>Down at <paramref name="from"/>, moved to <paramref name="to"/> and up there, all before the next
+    /// frame: what a window host receives from a fast flick (or, with the same point twice, a quick tap).</summary>
+    public void Flick(Vector2 from, Vector2 to) => At(0, d =>
+    {
+        SetPointer(d, from, true);
+        MovePointer(d, to);
+        SetPointer(d, to, false);
+    });
+
     void SetPointer(InputDevices d, Vector2 p, bool down)
     {
         if (Pointer == ScriptedPointer.Mouse)

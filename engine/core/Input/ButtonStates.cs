@@ -11,11 +11,13 @@ internal sealed class ButtonStates(int count)
 
     public int Count => _raw.Length;
 
-    public void Set(int index, bool down)
+    /// <summary>Sets the raw state; true when it changed (an edge).</summary>
+    public bool Set(int index, bool down)
     {
-        if ((uint)index >= (uint)_raw.Length || _raw[index] == down) return;
+        if ((uint)index >= (uint)_raw.Length || _raw[index] == down) return false;
         _raw[index] = down;
         if (down) _pendingPress[index] = true; else _pendingRelease[index] = true;
+        return true;
     }
 
     public void ReleaseAll()

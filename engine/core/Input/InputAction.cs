@@ -165,20 +165,27 @@ public sealed class InputAction
                 var r = _bindings[i].Read(devices);
                 if (!r.PressedThisFrame) continue;
                 _owner = i;
-                Value = r.Value;
+                Value = r.PressValue;
                 Phase = InputActionPhase.Started;
                 Raise(InputActionPhase.Started);
+                // Pressed and let go within the frame (a quick click or flick): it ends here, where it was let go.
+                if (r.ReleasedThisFrame && Enabled && Phase == InputActionPhase.Started && _owner == i) End(r);
                 break;
             }
             return;
         }
 
         var reading = _bindings[_owner].Read(devices);
-        if (reading.Pressed)
+        if (reading.Pressed && !reading.ReleasedThisFrame)
         {
             Value = reading.Value;
             return;
         }
+        End(reading);
+    }
+
+    void End(BindingReading reading)
+    {
         _owner = -1;
         if (reading.Canceled) { Cancel(); return; }
         if (reading.Active || reading.Value != default) Value = reading.Value;

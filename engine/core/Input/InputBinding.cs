@@ -7,6 +7,15 @@ public readonly record struct BindingReading(bool Active, bool Pressed, bool Pre
 {
     public static readonly BindingReading None = default;
 
+    readonly Vector2? _pressValue;
+
+    /// <summary>Where this frame's press began; <see cref="Value"/> unless the control tells it apart (a pointer
+    /// that moved after its press within the frame).</summary>
+    public Vector2 PressValue { get => _pressValue ?? Value; init => _pressValue = value; }
+
+    /// <summary>The press ended within this frame (it may have begun in it too); <see cref="Value"/> is where it was let go.</summary>
+    public bool ReleasedThisFrame { get; init; }
+
     /// <summary>A reading of a control that is actuated exactly when its value is not zero.</summary>
     public static BindingReading FromVector(Vector2 value)
     {

@@ -5,11 +5,16 @@ namespace Engine;
 /// <summary>
 /// Mouse state. Positions are in virtual-screen coordinates (x right, y up, origin at the bottom-left of the
 /// virtual screen); the host maps window pixels through its letterbox before calling <see cref="SetPosition"/>.
+/// A host that learns of events in order (a press, a move, a release) writes them in that order: each button
+/// edge keeps the position it happened at, so a click or a flick inside one frame is seen where it began.
 /// </summary>
 public sealed class Mouse
 {
     static readonly int ButtonCount = Enum.GetValues<MouseButton>().Length;
     readonly ButtonStates _buttons = new(ButtonCount);
+    readonly Vector2[] _pressPositions = new Vector2[ButtonCount], _releasePositions = new Vector2[ButtonCount];
+    // Edges written since the last latch, and those of this frame; swapped at the latch.
+    List<MouseButtonEdge> _rawEdges = [], _edges = [];
     Vector2 _rawPosition, _pendingWheel;
     bool _rawPresent;
 
@@ -23,7 +28,11 @@ public sealed class Mouse
         _rawPresent = true;
     }
 
-    public void SetButton(MouseButton button, bool down) => _buttons.Set((int)button, down);
+    /// <summary>Sets a button's state; a change is an edge at the position last given.</summary>
+    public void SetButton(MouseButton button, bool down)
+    {
+        if (_buttons.Set((int)button, down)) _rawEdges.Add(new MouseButtonEdge(button, down, _rawPosition));
+    }
 
     /// <summary>Adds wheel movement (y: away from the user is positive; x: horizontal wheels).</summary>
     public void AddWheel(Vector2 delta)
@@ -45,13 +54,29 @@ public sealed class Mouse
     public bool WasReleased(MouseButton button) => _buttons.WasReleased((int)button);
     public bool IsHeld(MouseButton button) => _buttons.IsHeld((int)button);
 
+    /// <summary>This frame's button presses and releases in the order they happened, each where the pointer was then.</summary>
+    public IReadOnlyList<MouseButtonEdge> Edges => _edges;
+
+    /// <summary>Where the latest press of the button happened (kept until its next press).</summary>
+    public Vector2 PressPosition(MouseButton button) => _pressPositions[(int)button];
+
+    /// <summary>Where the button was last let go (kept until its next release).</summary>
+    public Vector2 ReleasePosition(MouseButton button) => _releasePositions[(int)button];
+
     internal Vector2 RawPosition => _rawPosition;
 
-    internal void ReleaseAll() => _buttons.ReleaseAll();
+    internal void ReleaseAll()
+    {
+        for (int b = 0; b < ButtonCount; b++) SetButton((MouseButton)b, false);
+    }
 
     internal void Latch()
     {
         _buttons.Latch();
+        (_edges, _rawEdges) = (_rawEdges, _edges);
+        _rawEdges.Clear();
+        foreach (var edge in _edges)
+            (edge.Down ? _pressPositions : _releasePositions)[(int)edge.Button] = edge.Position;
         Delta = IsPresent && _rawPresent ? _rawPosition - Position : Vector2.Zero;
         IsPresent = _rawPresent;
         Position = _rawPosition;

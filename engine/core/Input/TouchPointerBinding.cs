@@ -14,7 +14,7 @@ public sealed class TouchPointerBinding : InputBinding
         if (_tracked is int id)
         {
             if (!touch.TryGetTouch(id, out var t)) { _tracked = null; return new BindingReading(false, false, false, default, Canceled: true); }
-            if (t.IsActive) return new BindingReading(true, true, t.Phase == TouchPhase.Began, t.Position);
+            if (t.IsActive) return new BindingReading(true, true, t.Phase == TouchPhase.Began, t.Position) { PressValue = t.StartPosition };
             _tracked = null;
             return new BindingReading(false, false, false, t.Position, Canceled: t.Phase == TouchPhase.Canceled);
         }
@@ -24,7 +24,7 @@ public sealed class TouchPointerBinding : InputBinding
             var t = touches[i];
             if (t.Phase != TouchPhase.Began) continue;
             _tracked = t.Id;
-            return new BindingReading(true, true, true, t.Position);
+            return new BindingReading(true, true, true, t.Position) { PressValue = t.StartPosition };
         }
         return BindingReading.None;
     }

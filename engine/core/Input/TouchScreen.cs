@@ -9,9 +9,11 @@ namespace Engine;
 /// </summary>
 public sealed class TouchScreen
 {
-    sealed class Raw
+    sealed class Raw(Vector2 start)
     {
-        public Vector2 Position;
+        // Where the finger came down: it may have moved before the frame saw the touch.
+        public readonly Vector2 Start = start;
+        public Vector2 Position = start;
         public bool Down = true, Canceled;
     }
 
@@ -29,7 +31,7 @@ public sealed class TouchScreen
         if (!_raw.TryGetValue(id, out var raw) || !raw.Down)
         {
             // A finger down again under an id that ended this frame: a new touch.
-            raw = new Raw();
+            raw = new Raw(virtualPosition);
             _raw[id] = raw;
         }
         raw.Position = virtualPosition;
@@ -98,7 +100,7 @@ public sealed class TouchScreen
         {
             bool known = _previous.TryGetValue(id, out var before) && before.IsActive;
             TouchPhase phase;
-            Vector2 start = known ? before.StartPosition : raw.Position;
+            Vector2 start = known ? before.StartPosition : raw.Start;
             Vector2 delta = known ? raw.Position - before.Position : Vector2.Zero;
             if (!known)
                 phase = TouchPhase.Began; // even if already lifted: it ends next frame

@@ -63,18 +63,20 @@ public sealed partial class UiEventRouter
     {
         if (!mouse.IsPresent) return;
         var p = State(PointerEvent.MouseId);
-        var pos = mouse.Position;
-        if (p.Pressed)
+        // The left button's edges in the order they happened, each where it happened: a click inside one frame
+        // goes to what was under its press, a flick inside one frame starts where it was pressed.
+        var edges = mouse.Edges;
+        for (int i = 0; i < edges.Count; i++)
         {
-            Move(p, pos);
-            if (mouse.WasReleased(MouseButton.Left)) Release(p, pos, canceled: false);
+            var edge = edges[i];
+            if (edge.Button != MouseButton.Left) continue;
+            if (p.Pressed) Move(p, edge.Position);
+            if (edge.Down && !p.Pressed) Press(p, edge.Position);
+            else if (!edge.Down && p.Pressed) Release(p, edge.Position, canceled: false);
+            p.LastPosition = edge.Position;
         }
-        if (mouse.WasPressed(MouseButton.Left))
-        {
-            Press(p, pos);
-            if (!mouse.IsDown(MouseButton.Left)) Release(p, pos, canceled: false);
-        }
-        p.LastPosition = pos;
+        if (p.Pressed) Move(p, mouse.Position);
+        p.LastPosition = mouse.Position;
     }
 
     void UpdateTouches(TouchScreen touch)
@@ -86,8 +88,9 @@ public sealed partial class UiEventRouter
             switch (t.Phase)
             {
                 case TouchPhase.Began:
-                    p.LastPosition = t.Position;
-                    Press(p, t.Position);
+                    p.LastPosition = t.StartPosition;
+                    Press(p, t.StartPosition);
+                    Move(p, t.Position);
                     break;
                 case TouchPhase.Moved:
                     if (p.Pressed) Move(p, t.Position);

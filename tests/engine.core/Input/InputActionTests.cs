@@ -121,6 +121,53 @@ public class InputActionTests
         Assert.False(swipe.IsInProgress);
     }
 
+    [Theory]
+    [InlineData(ScriptedPointer.Mouse, 160, 100)]
+    [InlineData(ScriptedPointer.Mouse, 100, 100)] // a tap: a swipe of no length, still started and performed
+    [InlineData(ScriptedPointer.Touch, 160, 100)]
+    public void A_flick_between_two_frames_starts_where_it_was_pressed_and_ends_where_it_was_let_go(ScriptedPointer pointer, float toX, float toY)
+    {
+        using var host = new HeadlessHost { Pointer = pointer };
+        var swipe = host.Engine.Input.Swipe;
+        swipe.Enable();
+        var log = Record(swipe);
+        host.Flick(new Vector2(100, 100), new Vector2(toX, toY));
+        host.PointerMove(new Vector2(300, 300)); // the mouse goes on after the release, in the same frame
+        host.RunFrames(2);
+        Assert.Equal(["started 100,100", $"performed {toX},{toY}"], log);
+        Assert.False(swipe.IsInProgress);
+    }
+
+    [Fact]
+    public void A_mouse_flick_ends_in_the_frame_it_happened_in()
+    {
+        using var host = new HeadlessHost();
+        var swipe = host.Engine.Input.Swipe;
+        swipe.Enable();
+        var log = Record(swipe);
+        host.Flick(new Vector2(10, 10), new Vector2(10, 90));
+        host.Frame();
+        Assert.Equal(["started 10,10", "performed 10,90"], log);
+        Assert.True(swipe.StartedThisFrame && swipe.PerformedThisFrame);
+        var mouse = host.Devices.Mouse;
+        Assert.Equal((true, true, false), (mouse.WasPressed(MouseButton.Left), mouse.WasReleased(MouseButton.Left), mouse.IsDown(MouseButton.Left)));
+        Assert.Equal(new Vector2(10, 10), mouse.PressPosition(MouseButton.Left));
+        Assert.Equal(new Vector2(10, 90), mouse.ReleasePosition(MouseButton.Left));
+    }
+
+    [Fact]
+    public void A_key_pressed_and_let_go_between_two_frames_moves_for_one_frame()
+    {
+        using var host = new HeadlessHost();
+        var move = host.Engine.Input.Move;
+        move.Enable();
+        var log = Record(move);
+        host.Devices.Keyboard.SetKey(Key.RightArrow, true);
+        host.Devices.Keyboard.SetKey(Key.RightArrow, false);
+        host.RunFrames(2);
+        Assert.Equal(["started 1,0", "performed 1,0", "canceled 0,0"], log);
+    }
+
     [Fact]
     public void Disabled_actions_send_nothing_disabling_mid_gesture_cancels_and_a_held_pointer_does_not_start_one()
     {

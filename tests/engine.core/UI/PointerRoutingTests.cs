@@ -79,6 +79,40 @@ public class PointerRoutingTests
         Assert.Equal(["above.press", "above.release", "above.click", "child.press", "child.release", "child.click"], Probe.Log);
     }
 
+    [Theory]
+    // A quick click, and the pointer moves off before the frame: the click belongs to what was under it.
+    [InlineData("down 270,480; up; move 10,10", "box.press box.release box.click")]
+    // A flick from the box onto the target: a drag that drops there.
+    [InlineData("down 270,480; move 100,100; up", "box.press box.dragstart box.drag box.release target.drop(box) box.dragend")]
+    // Two clicks on two objects.
+    [InlineData("down 270,480; up; move 100,100; down; up", "box.press box.release box.click target.press target.release target.click")]
+    // Pressed in an earlier frame, let go over the box and pressed again on the target.
+    [InlineData("down 270,480 | up; move 100,100; down; up", "box.press box.release box.click target.press target.release target.click")]
+    public void Presses_and_releases_between_two_frames_are_routed_in_order_where_they_happened(string script, string expected)
+    {
+        using var host = Host();
+        var canvas = Canvas();
+        Box("target", canvas, x: 100, y: 100);
+        Box("box", canvas);
+        var mouse = host.Devices.Mouse;
+        foreach (var frame in script.Split('|'))
+        {
+            foreach (var step in frame.Split(';', StringSplitOptions.TrimEntries))
+            {
+                var parts = step.Split(' ');
+                if (parts.Length > 1)
+                {
+                    var xy = parts[1].Split(',');
+                    mouse.SetPosition(new Vector2(float.Parse(xy[0]), float.Parse(xy[1])));
+                }
+                if (parts[0] != "move") mouse.SetButton(MouseButton.Left, parts[0] == "down");
+            }
+            host.Frame();
+        }
+        host.Frame();
+        Assert.Equal(expected, string.Join(" ", Probe.Log));
+    }
+
     [Fact]
     public void A_fader_that_lets_input_through_passes_events_below_and_a_non_interactable_one_swallows_them()
     {

@@ -11,6 +11,24 @@ public class TurnRoadTests
 
     static readonly Block TwoRows = MatchFixture.Shape("slab", 3, 2, 63);
 
+    [Theory]
+    [InlineData(0, -120, 0, -1)]
+    [InlineData(0, 120, 0, 1)]
+    [InlineData(-120, 10, -1, 0)]
+    [InlineData(120, -10, 1, 0)]
+    public void A_flick_whose_press_and_release_fall_between_two_frames_pushes_along_it(float dx, float dy, int x, int y)
+    {
+        using var f = new MatchFixture([TwoRows]);
+        f.Start(GameMode.Normal);
+        var b = f.battle;
+        var pieces = b.centerArea.Where(i => i.hasCell).Select(i => (cell: i.cell!, at: new Vector2(i.cell!.Node.LocalPosition.X, i.cell!.Node.LocalPosition.Y))).ToList();
+        var from = new Vector2(270, 480);
+        f.host.Flick(from, from + new Vector2(dx, dy));
+        f.host.Frame(Dt);
+        Assert.Same(b.crushingState, b.currentState);
+        Assert.All(pieces, p => Assert.Equal(new Vector2(x, y), Vector2.Normalize(p.cell.targetPosition - p.at)));
+    }
+
     [Fact]
     public void The_road_of_one_turn_frame_by_frame()
     {

@@ -103,6 +103,36 @@ public class ShellFlowTests
     }
 
     [Fact]
+    public void Esc_resumes_from_the_pause_window_it_opened_but_not_while_it_fades_out_nor_after_leaving_for_the_title()
+    {
+        using var f = new ShellFixture(gameDuration: 30, turnDuration: 10);
+        f.EnterMatch(GameMode.Normal);
+        var pause = f.scene.pauseWindow;
+        f.Press(Key.Escape);
+        Assert.True(pause.SceneObject.ActiveSelf);
+        f.Until(() => !pause.window.Animator.Enabled, what: "the pause window to fade in");
+        f.Press(Key.Escape);
+        Assert.Equal(ModalWindow.FadeOutState, pause.window.Animator.CurrentStateName());
+        f.Press(Key.Escape); // during the fade-out: no second answer, no new pause
+        f.Until(() => !pause.SceneObject.ActiveSelf, what: "the game to resume");
+        f.Frames(5);
+        Assert.Equal((false, 1f), (pause.SceneObject.ActiveSelf, f.engine.Clock.TimeScale));
+        f.Press(Key.LeftArrow);
+        Assert.Equal(f.battle.crushingState, f.battle.currentState);
+
+        // Leaving through the window: Esc does not take the match back.
+        f.Until(() => f.battle.currentState == f.battle.readyState, what: "the next turn");
+        f.Press(Key.Escape);
+        f.Until(() => !pause.window.Animator.Enabled, what: "the pause window to fade in");
+        f.Click(pause.SceneObject.Find("Panel/Confirm")!.GetComponent<Button>()!);
+        f.Press(Key.Escape);
+        Assert.Equal(0f, f.engine.Clock.TimeScale);
+        f.Until(() => f.titleReady, what: "the title");
+        Assert.False(pause.SceneObject.ActiveSelf);
+        Assert.False(f.battle.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Leaving_from_the_pause_window_keeps_it_frozen_on_screen_until_the_title_is_back_then_saves_and_restores_time()
     {
         using var f = new ShellFixture();

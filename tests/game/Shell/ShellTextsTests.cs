@@ -18,6 +18,19 @@ public class ShellTextsTests
         Assert.Equal(expected, MainWindow.RecordText(best));
 
     [Fact]
+    public void The_shipped_font_holds_every_character_the_game_shows_and_markup_is_not_asked_for()
+    {
+        using var f = new ShellFixture();
+        var shown = ShownTexts.Of(f.engine, f.scene);
+        foreach (var text in new[] { "普通模式", "无尽模式", "返回标题", "继续游戏", "游戏已暂停", "开始！", "最佳记录：", "等级提升！", "你获得了", "秒", "熊猫", "博士" })
+            Assert.Contains(text, shown);
+        Assert.DoesNotContain("<color", shown);
+        Assert.DoesNotContain("<sprite", shown);
+        using var window = new Engine.Raylib.WindowHost(f.engine, new Engine.Raylib.WindowHostOptions { AssetsFolder = TestAssets.Folder });
+        window.RequireCharacters(shown);
+    }
+
+    [Fact]
     public void Callbacks_run_from_a_snapshot_so_one_may_remove_itself_or_add_another_while_they_run()
     {
         var list = new UpdateFuncList();
