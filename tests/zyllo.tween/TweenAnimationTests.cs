@@ -133,3 +133,37 @@ public class TweenAnimationTests
         Assert.Equal(0.0001f, player.duration);
     }
 }
+
+public class NaNWriteTests
+{
+    [Fact]
+    public void NaN_written_to_the_players_time_or_duration_is_ignored()
+    {
+        using var scene = new TweenScene();
+        var player = scene.Player(out var recorder, duration: 2f, arrived: ArrivedAction.KeepPlaying);
+        player.normalizedTime = 0.4f;
+        int samples = recorder.factors.Count;
+
+        player.normalizedTime = float.NaN;
+        player.duration = float.NaN;
+
+        Assert.Equal((0.4f, 2f), (player.normalizedTime, player.duration));
+        Assert.Equal(samples, recorder.factors.Count);
+        scene.Frame(0.2f);
+        Assert.Equal(0.5f, player.normalizedTime, 1e-5f);
+        Assert.Equal(0.5f, recorder.last, 1e-5f);
+    }
+
+    [Fact]
+    public void NaN_written_to_the_sub_range_is_ignored()
+    {
+        var recorder = new Recorder { minNormalizedTime = 0.2f, maxNormalizedTime = 0.6f };
+
+        recorder.minNormalizedTime = float.NaN;
+        recorder.maxNormalizedTime = float.NaN;
+
+        Assert.Equal((0.2f, 0.6f), (recorder.minNormalizedTime, recorder.maxNormalizedTime));
+        recorder.Sample(0.4f);
+        Assert.Equal(0.5f, recorder.last, 1e-6f);
+    }
+}

@@ -84,6 +84,39 @@ public class TweenPlayerStepTests
         Assert.Equal(0.5f, player.normalizedTime, 1e-4f);
     }
 
+    [Theory]
+    // start time, start direction: time and direction after one 0.25 s step (duration 1)
+    [InlineData(0f, PlayDirection.Back, 0.25f, PlayDirection.Forward)]
+    [InlineData(1f, PlayDirection.Forward, 0.75f, PlayDirection.Back)]
+    public void PingPong_step_starting_at_the_end_it_heads_for_turns_and_carries_its_time(
+        float start, PlayDirection heading, float expected, PlayDirection after)
+    {
+        using var scene = new TweenScene();
+        var player = scene.Player(out var recorder, wrap: WrapMode.PingPong, arrived: ArrivedAction.KeepPlaying);
+        player.normalizedTime = start;
+        player.direction = heading;
+
+        scene.Frame(0.25f);
+
+        Assert.Equal(expected, player.normalizedTime, Tolerance);
+        Assert.Equal(after, player.direction);
+        Assert.Equal(expected, recorder.last, Tolerance);
+    }
+
+    [Fact]
+    public void PingPong_frame_far_longer_than_a_tiny_duration_ends_instead_of_spinning()
+    {
+        using var scene = new TweenScene();
+        scene.Host.Engine.Clock.LongestFrameTime = 1e6f;
+        var player = scene.Player(out _, duration: 0.0001f, wrap: WrapMode.PingPong, arrived: ArrivedAction.KeepPlaying);
+        player.normalizedTime = 1f;
+
+        scene.Frame(1e5f);
+
+        Assert.InRange(player.normalizedTime, 0f, 1f);
+        Assert.True(player.Enabled);
+    }
+
     [Fact]
     public void PingPong_that_stops_on_arrival_ends_the_large_frame_at_the_end()
     {

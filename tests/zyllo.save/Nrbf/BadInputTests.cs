@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using static Zyllo.Save.Tests.Nrbf.StoredNames;
 
 namespace Zyllo.Save.Tests.Nrbf;
 
@@ -6,8 +7,6 @@ namespace Zyllo.Save.Tests.Nrbf;
 // never allocate far beyond the size of the file.
 public class BadInputTests
 {
-    const string Library = "Zyllo.Save.Tests, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
-    const string Ns = "Zyllo.Save.Tests.Nrbf.";
     const string Path = "fuzz";
 
     static byte[] Valid()
@@ -24,12 +23,14 @@ public class BadInputTests
 
     /// <summary>Loads the bytes as the game would: through a load task, with reset on failure. The calling
     /// thread plays the main thread.</summary>
-    static (bool ok, string? error, FixtureHolder? data) Load(byte[] bytes, bool decrypt = false)
+    static (bool ok, string? error, FixtureHolder? data) Load(byte[] bytes, bool decrypt = false) => Load<FixtureHolder>(bytes, decrypt);
+
+    static (bool ok, string? error, T? data) Load<T>(byte[] bytes, bool decrypt = false) where T : new()
     {
         var disk = new Files.SimulatedDisk();
         disk.Put(Path, bytes);
         var system = new FileSaveSystem(disk);
-        var holder = new SystemBinarySave<FixtureHolder>();
+        var holder = new SystemBinarySave<T>();
         var before = GC.GetAllocatedBytesForCurrentThread();
         var task = system.LoadAsync(Path, holder, autoReset: true, decrypt: decrypt);
         system.Wait();
@@ -150,6 +151,85 @@ public class BadInputTests
             .Byte(15).Int(3).Int(int.MaxValue).Byte(8).Int(1).Int(2)
             .End().ToArray();
         Guarded(() => AssertFails(hugeArray));
+    }
+
+
+    static NrbfStreamBuilder Collections(params (string name, byte type, object? info)[] members) =>
+        new NrbfStreamBuilder().Header(1).Library(2, Library).Class(1, Ns + "CollectionHolder", 2, members);
+
+    // Lengths a few bytes can declare: runs of nulls, dimensions with no data behind them, a list longer than its
+    // array, one large array shared by many lists. Each must fail before it allocates for what it declares.
+    static readonly Dictionary<string, byte[]> DeclaredLengths = new()
+    {
+        // About 150 bytes: a string array of 50 million nulls, written as one run.
+        ["string[] of 50 million nulls"] = new NrbfStreamBuilder().Header(1).Library(2, Library)
+            .Class(1, Ns + "FixtureHolder", 2, ("tags", 6, null)).Reference(3)
+            .Byte(17).Int(3).Int(50_000_000).Byte(14).Int(50_000_000)
+            .End().ToArray(),
+        ["string[] of 2^31 - 1 nulls"] = new NrbfStreamBuilder().Header(1).Library(2, Library)
+            .Class(1, Ns + "FixtureHolder", 2, ("tags", 6, null)).Reference(3)
+            .Byte(17).Int(3).Int(int.MaxValue).Byte(14).Int(int.MaxValue)
+            .End().ToArray(),
+        ["object[] of 50 million nulls"] = Collections(("mixed", 5, null)).Reference(3)
+            .Byte(16).Int(3).Int(50_000_000).Byte(14).Int(50_000_000)
+            .End().ToArray(),
+        ["class array of 50 million nulls"] = Collections(("nodeArray", 4, (Ns + "SampleNode[]", 2))).Reference(3)
+            .Array(3, 0, [50_000_000], 4, (Ns + "SampleNode", 2)).Byte(14).Int(50_000_000)
+            .End().ToArray(),
+        ["int grid of 4096 × 4096 without values"] = Collections(("grid", 3, "System.Int32[,]")).Reference(3)
+            .Array(3, 2, [4_096, 4_096], 0, (byte)8).Int(1)
+            .End().ToArray(),
+        ["list of a billion items over an array of two"] = Collections(("numbers", 3, ListOfInt)).Reference(3)
+            .SystemClass(3, ListOfInt, ("_items", 7, (byte)8), ("_size", 0, (byte)8), ("_version", 0, (byte)8))
+            .Reference(4).Int(1_000_000_000).Int(0)
+            .PrimitiveArray(4, 2, 8).Int(1).Int(2)
+            .End().ToArray(),
+        ["400 lists sharing one array of 50,000 items"] = SharedListItems(lists: 400, items: 50_000),
+    };
+
+    static byte[] SharedListItems(int lists, int items)
+    {
+        var builder = Collections(("mixed", 5, null)).Reference(3).Byte(16).Int(3).Int(lists);
+        for (var i = 0; i < lists; i++)
+            builder.Reference(10 + i);
+        builder.PrimitiveArray(4, items, 8);
+        for (var i = 0; i < items; i++)
+            builder.Int(i);
+        builder.SystemClass(10, ListOfInt, ("_items", 7, (byte)8), ("_size", 0, (byte)8), ("_version", 0, (byte)8))
+            .Reference(4).Int(items).Int(0);
+        for (var i = 1; i < lists; i++)
+            builder.ClassWithId(10 + i, 10).Reference(4).Int(items).Int(0);
+        return builder.End().ToArray();
+    }
+
+    public static TheoryData<string> DeclaredLengthCases => [.. DeclaredLengths.Keys];
+
+    [Theory]
+    [MemberData(nameof(DeclaredLengthCases))]
+    public void DeclaredLengthsTheFileDoesNotBackFailWithoutAllocatingForThem(string what) => Guarded(() =>
+    {
+        var bytes = DeclaredLengths[what];
+        if (bytes.AsSpan().IndexOf("FixtureHolder"u8) >= 0)
+        {
+            AssertFails(bytes);
+            return;
+        }
+        var (ok, error, data) = Load<CollectionHolder>(bytes);
+        Assert.False(ok, $"{what} loaded");
+        Assert.False(string.IsNullOrEmpty(error));
+        Assert.NotNull(data);
+    });
+
+    [Fact]
+    public void ArraysAndListsWithinTheAllowanceLoad()
+    {
+        var holder = new CollectionHolder { numbers = [.. Enumerable.Range(0, 20_000)], labels = new string?[300, 100] };
+        var stream = new MemoryStream();
+        new SystemBinarySave<CollectionHolder>(holder).Record(stream);
+        var (ok, error, data) = Load<CollectionHolder>(stream.ToArray());
+        Assert.True(ok, error);
+        Assert.Equal(19_999, data!.numbers![^1]);
+        Assert.Equal(300, data.labels!.GetLength(0));
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using static Zyllo.Save.Tests.Nrbf.StoredNames;
+
 namespace Zyllo.Save.Tests.Nrbf;
 
 // Streams laid out by hand the way the platform's binary serialiser writes them (ids from one counter, member
@@ -5,8 +7,6 @@ namespace Zyllo.Save.Tests.Nrbf;
 // repeated classes, referenced objects after their referrer) must load, not only what our own writer emits.
 public class NrbfConformingStreamTests
 {
-    const string Library = "Zyllo.Save.Tests, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
-    const string Ns = "Zyllo.Save.Tests.Nrbf.";
 
     static byte[] FixtureStream() => new NrbfStreamBuilder()
         .Header(1)

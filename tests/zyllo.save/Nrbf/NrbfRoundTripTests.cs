@@ -63,7 +63,7 @@ public class NrbfRoundTripTests
         var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(bytes));
         Assert.True(root.TypeNameMatches(typeof(SampleRecord)));
         Assert.Equal("Zyllo.Save.Tests", root.TypeName.AssemblyName!.Name);
-        Assert.Equal(-3, root.GetInt32("SampleBase+baseValue"));
+        Assert.Equal(-3, root.GetInt32("baseValue"));
         Assert.Equal("shared text", root.GetString("name"));
         Assert.Equal(99, root.GetInt32("_hidden"));
         Assert.False(root.HasMember("transientValue"));
@@ -105,15 +105,96 @@ public class NrbfRoundTripTests
         public int value = 1;
     }
 
+    // Field types and classes the contract refuses; the fields exist only to be refused.
+#pragma warning disable CS0649
     [Serializable]
-    sealed class WithObjectField
+    abstract class AbstractRecord
     {
-        public object? anything = 1;
+        public int value;
     }
 
+    [Serializable]
+    sealed class WithAbstractField
+    {
+        public AbstractRecord? part;
+    }
+
+    [Serializable]
+    sealed class SelfSerialising : System.Runtime.Serialization.ISerializable
+    {
+        public void GetObjectData(System.Runtime.Serialization.SerializationInfo info, System.Runtime.Serialization.StreamingContext context) { }
+    }
+
+    class UnmarkedBase
+    {
+        public int inherited;
+    }
+
+    [Serializable]
+    sealed class OnUnmarkedBase : UnmarkedBase;
+
+    [Serializable]
+    sealed class WithInterfaceField
+    {
+        public IComparable? value;
+    }
+
+    [Serializable]
+    sealed class WithJaggedArray
+    {
+        public int[][]? rows;
+    }
+
+    [Serializable]
+    class Shadowed
+    {
+        public int value;
+    }
+
+    [Serializable]
+    sealed class Shadowing : Shadowed
+    {
+        public new int value;
+    }
+
+    [Serializable]
+    sealed class WithSet
+    {
+        public HashSet<int>? values;
+    }
+
+#pragma warning restore CS0649
+
+    // Object fields, collections and arrays of any rank are stored; these are not.
     [Theory]
     [InlineData(typeof(Unmarked))]
-    [InlineData(typeof(WithObjectField))]
-    [InlineData(typeof(List<int>))]
+    [InlineData(typeof(AbstractRecord))]
+    [InlineData(typeof(WithAbstractField))]
+    [InlineData(typeof(SelfSerialising))]
+    [InlineData(typeof(OnUnmarkedBase))]
+    [InlineData(typeof(WithInterfaceField))]
+    [InlineData(typeof(WithJaggedArray))]
+    [InlineData(typeof(Shadowing))]
+    [InlineData(typeof(WithSet))]
+    [InlineData(typeof(int[]))]
     public void UnsupportedTypesAreRefused(Type type) => Assert.Throws<NotSupportedException>(() => new NrbfTypeSet(type));
+
+    [Serializable]
+    sealed class Loose
+    {
+        public object? anything;
+        public Dictionary<string, int>? table;
+    }
+
+    public static TheoryData<string> SaveTimeRefusals => ["an object of a type outside the set", "a custom key comparer"];
+
+    [Theory]
+    [MemberData(nameof(SaveTimeRefusals))]
+    public void ValuesOutsideTheContractFailAtSaveTime(string what)
+    {
+        var value = what == "a custom key comparer"
+            ? new Loose { table = new Dictionary<string, int>(StringComparer.InvariantCulture) }
+            : new Loose { anything = new Unmarked() };
+        Assert.Throws<NotSupportedException>(() => Write(value, typeof(Loose)));
+    }
 }

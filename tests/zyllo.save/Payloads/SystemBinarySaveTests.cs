@@ -46,4 +46,21 @@ public class SystemBinarySaveTests
         Assert.Contains("SampleNode", task.errorMessage);
         Assert.Equal(0, other.data.baseValue);
     }
+
+    [Fact]
+    public void UnpairedSurrogatesAreSavedAsTheReplacementCharacter()
+    {
+        using var dir = new TempDirectory();
+        var system = new FileSaveSystem();
+        var record = new SampleRecord { name = "名\uD800字", c = '\uDC00', words = ["\uDBFF"] };
+        var save = system.SaveAsync(dir.File("s"), new SystemBinarySave<SampleRecord>(record));
+        system.Wait();
+        Assert.True(save.ok, save.errorMessage);
+
+        var loaded = new SystemBinarySave<SampleRecord>();
+        var task = system.LoadAsync(dir.File("s"), loaded);
+        system.Wait();
+        Assert.True(task.ok, task.errorMessage);
+        Assert.Equal(("名\uFFFD字", '\uFFFD', "\uFFFD"), (loaded.data.name, loaded.data.c, loaded.data.words![0]));
+    }
 }

@@ -1,88 +1,99 @@
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Runtime.Serialization;
 
 namespace Zyllo.Save;
 
 /// <summary>
-/// The stored shape of a serialisable class or struct: every instance field not marked non-serialised, the
-/// type's own first and then those of its bases (prefixed "Base+"), as the platform's binary serialiser names them.
+/// The stored shape of a class, struct or enumeration: its stored name and library, and its members. Classes and
+/// structs store their fields as the platform's serialiser does; lists, dictionaries and their pairs store the
+/// fixed members the platform's own collections write, filled here from the collections' public surface.
 /// </summary>
-internal sealed class NrbfContract
+internal sealed partial class NrbfContract
 {
     static readonly ConcurrentDictionary<Type, NrbfContract> s_contracts = new();
+
+    NrbfContract(Type type)
+    {
+        this.type = type;
+        typeName = NrbfTypeNames.StoredName(type);
+        libraryName = NrbfTypeNames.LibraryName(type);
+        isSystemClass = NrbfTypeNames.IsSystem(type);
+        var definition = type.IsConstructedGenericType ? type.GetGenericTypeDefinition() : null;
+        var arguments = type.IsConstructedGenericType ? type.GetGenericArguments() : [];
+        (shape, members) = definition switch
+        {
+            _ when type.IsEnum => (NrbfShape.Enum, [EnumValueMember(type)]),
+            _ when definition == typeof(List<>) => (NrbfShape.List, ListMembers(arguments[0])),
+            _ when definition == typeof(Dictionary<,>) => (NrbfShape.Dictionary, DictionaryMembers(arguments[0], arguments[1])),
+            _ when definition == typeof(KeyValuePair<,>) => (NrbfShape.KeyValuePair, PairMembers(arguments[0], arguments[1])),
+            _ => (NrbfShape.Fields, FieldMembers(type)),
+        };
+        genericArguments = arguments;
+    }
+
+    public static NrbfContract For(Type type) => s_contracts.GetOrAdd(type, t => new NrbfContract(t));
 
     public Type type { get; }
     public string typeName { get; }
     public string libraryName { get; }
     public bool isSystemClass { get; }
+    public NrbfShape shape { get; }
     public NrbfMember[] members { get; }
 
-    NrbfContract(Type type)
+    /// <summary>The item type of a list; the key and value types of a dictionary or pair.</summary>
+    public Type[] genericArguments { get; }
+
+    /// <summary>The values to store for <paramref name="value"/>, one per member, in member order.</summary>
+    public object?[] ValuesOf(object value)
     {
-        this.type = type;
-        typeName = type.FullName ?? throw Unsupported(type, "it has no full name");
-        libraryName = type.Assembly.FullName!;
-        isSystemClass = type.Assembly == typeof(object).Assembly;
-        members = type.IsEnum ? [EnumValueMember(type)] : CollectMembers(type);
+        switch (shape)
+        {
+            case NrbfShape.List:
+                var items = Array.CreateInstance(genericArguments[0], ((ICollection)value).Count);
+                ((ICollection)value).CopyTo(items, 0);
+                return [items, items.Length, 0];
+            case NrbfShape.Dictionary:
+                var pairs = Array.CreateInstance(members[3].type.GetElementType()!, ((ICollection)value).Count);
+                ((ICollection)value).CopyTo(pairs, 0);
+                var comparer = type.GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value)!;
+                return [0, NrbfComparers.Stored(comparer, genericArguments[0]), HashSize(pairs.Length), pairs];
+            case NrbfShape.KeyValuePair:
+                return [type.GetProperty("Key")!.GetValue(value), type.GetProperty("Value")!.GetValue(value)];
+            default:
+                return Array.ConvertAll(members, m => m.fieldInfo!.GetValue(value));
+        }
     }
-
-    public static NrbfContract For(Type type) => s_contracts.GetOrAdd(type, t => new NrbfContract(t));
-
-    /// <summary>Whether <paramref name="type"/> is stored as a class record (as opposed to a primitive or string).</summary>
-    public static bool IsRecordType(Type type) =>
-        type.IsEnum || (NrbfCodes.PrimitiveCode(type) == 0 && type != typeof(string) && !type.IsArray);
 
     static NrbfMember EnumValueMember(Type type) =>
-        new("value__", type.GetField("value__", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!,
-            NrbfMemberKind.Primitive);
+        new("value__", Enum.GetUnderlyingType(type),
+            type.GetField("value__", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!);
 
-    static NrbfMember[] CollectMembers(Type type)
+    static NrbfMember[] ListMembers(Type item) =>
+        [new("_items", item.MakeArrayType()), new("_size", typeof(int)), new("_version", typeof(int))];
+
+    static NrbfMember[] DictionaryMembers(Type key, Type value) =>
+    [
+        new("Version", typeof(int)), NrbfMember.Comparer("Comparer", key), new("HashSize", typeof(int)),
+        new("KeyValuePairs", typeof(KeyValuePair<,>).MakeGenericType(key, value).MakeArrayType()),
+    ];
+
+    static NrbfMember[] PairMembers(Type key, Type value) => [new("key", key), new("value", value)];
+
+    // Readers of the platform take the pairs only when the table size is not zero; any size serves, so the
+    // smallest prime that holds them is written, as a table of that many pairs would have.
+    static int HashSize(int count)
     {
-        if (!IsMarkedSerializable(type))
-            throw Unsupported(type, "it is not marked serialisable");
-        if (type.IsAbstract || type.IsInterface || type.IsPointer || type.IsByRef)
-            throw Unsupported(type, "it cannot be created");
-        if (type.IsGenericType)
-            throw Unsupported(type, "generic classes are not stored");
-        if (typeof(ISerializable).IsAssignableFrom(type))
-            throw Unsupported(type, "it controls its own serialisation");
-        var members = new List<NrbfMember>();
-        for (var level = type; level is not null && level != typeof(object) && level != typeof(ValueType); level = level.BaseType)
-        {
-            if (!IsMarkedSerializable(level))
-                throw Unsupported(level, "it is not marked serialisable");
-            var prefix = level == type ? "" : level.Name + "+";
-            const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            foreach (var field in level.GetFields(Declared).OrderBy(f => f.MetadataToken))
-            {
-                if (field.IsDefined(typeof(NonSerializedAttribute), inherit: false))
-                    continue;
-                members.Add(new NrbfMember(prefix + field.Name, field, KindOf(field.FieldType)));
-            }
-        }
-        return members.ToArray();
+        for (var size = Math.Max(3, count | 1); ; size += 2)
+            if (IsPrime(size))
+                return size;
     }
 
-    static bool IsMarkedSerializable(Type type) => type.IsDefined(typeof(SerializableAttribute), inherit: false);
-
-    static NrbfMemberKind KindOf(Type type)
+    static bool IsPrime(int value)
     {
-        if (NrbfCodes.PrimitiveCode(type) != 0)
-            return NrbfMemberKind.Primitive;
-        if (type == typeof(string))
-            return NrbfMemberKind.String;
-        if (type.IsEnum)
-            return NrbfMemberKind.Enum;
-        if (type == typeof(string[]))
-            return NrbfMemberKind.StringArray;
-        if (type.IsSZArray && NrbfCodes.PrimitiveCode(type.GetElementType()!) != 0)
-            return NrbfMemberKind.PrimitiveArray;
-        if (type == typeof(object) || type.IsArray || type.IsInterface || type.IsPointer || Nullable.GetUnderlyingType(type) is not null)
-            throw Unsupported(type, "fields of this type are not stored");
-        return NrbfMemberKind.Object;
+        for (var divisor = 3; divisor * divisor <= value; divisor += 2)
+            if (value % divisor == 0)
+                return false;
+        return true;
     }
-
-    static NotSupportedException Unsupported(Type type, string why) =>
-        new($"Type {type.FullName} cannot be stored: {why}.");
 }

@@ -8,61 +8,124 @@ namespace Zyllo.Save;
 /// Reads a remoting-binary stream through the safe decoder and builds objects only of the payload's type set.
 /// Type names in the stream are matched against that set and never loaded. Objects are created without running
 /// their constructors, as the platform's binary serialiser does; a field missing from the stream keeps its
-/// default and a member the class no longer has is ignored.
+/// default and a member the class no longer has is ignored. Every value is checked against the type its member
+/// declares: a value of another type, another class or another enumeration fails the load.
 /// </summary>
-internal sealed class NrbfReader
+/// <remarks>
+/// Memory stays proportional to the file: the decoder keeps a record per record read, and every array and
+/// collection built here is charged against <see cref="ItemAllowance"/> plus <see cref="ItemsPerByte"/> items per
+/// byte of the stream. A run of nulls costs the file a few bytes whatever its length, so a declared length the
+/// file does not back fails the load instead of allocating.
+/// </remarks>
+internal sealed partial class NrbfReader
 {
+    /// <summary>Array and collection items any load may build, whatever the size of its file.</summary>
+    public const long ItemAllowance = 65_536;
+
+    /// <summary>Further items allowed per byte of the stream.</summary>
+    public const long ItemsPerByte = 8;
+
+    // Structs are filled in place, so a struct holding a struct recurses. Declared types bound that depth; only a
+    // hostile file (a boxed struct that holds itself) goes deeper.
+    const int MaxNesting = 64;
+
     readonly NrbfTypeSet _types;
     readonly Dictionary<SerializationRecordId, object> _objects = [];
-    readonly Stack<(ClassRecord record, object target, NrbfContract contract)> _unfilled = new();
+    readonly Stack<(SerializationRecord record, object target, NrbfContract? contract)> _unfilled = new();
+    long _itemsLeft;
+    int _nesting;
 
-    NrbfReader(NrbfTypeSet types) => _types = types;
+    NrbfReader(NrbfTypeSet types, long streamLength)
+    {
+        _types = types;
+        _itemsLeft = ItemAllowance + ItemsPerByte * streamLength;
+    }
 
     /// <summary>Reads one graph whose root must be a <paramref name="rootType"/>, or null.</summary>
     public static object? Read(Stream stream, Type rootType, NrbfTypeSet types)
     {
         if (IsNullGraph(stream))
             return null;
+        var length = stream.CanSeek ? stream.Length - stream.Position : 0;
         var root = NrbfDecoder.Decode(stream, leaveOpen: true);
         if (root is not ClassRecord classRecord)
             throw new InvalidCastException($"The save holds a {root.TypeName.FullName}, not a {rootType.FullName}.");
-        return new NrbfReader(types).ReadGraph(classRecord, rootType);
+        return new NrbfReader(types, length).ReadGraph(classRecord, rootType);
     }
 
     object ReadGraph(ClassRecord rootRecord, Type rootType)
     {
-        var name = rootRecord.TypeName;
-        if (!_types.TryFind(name.FullName, name.AssemblyName?.Name, out _))
-            throw new InvalidCastException($"The save holds a {name.FullName}, not a {rootType.FullName}.");
-        var root = ObjectOf(rootRecord, rootType);
-        // Referenced classes are filled from an explicit stack, so a long chain of objects cannot exhaust the call stack.
+        if (!_types.TryFind(rootRecord.TypeName, out var contract) || !rootType.IsAssignableFrom(contract.type))
+            throw new InvalidCastException($"The save holds a {rootRecord.TypeName.FullName}, not a {rootType.FullName}.");
+        var root = contract.type.IsValueType ? StructOf(rootRecord, contract) : ObjectOf(rootRecord, rootType);
+        // Referenced classes and arrays are filled from an explicit stack, so a long chain of objects cannot
+        // exhaust the call stack.
         while (_unfilled.TryPop(out var next))
-            Fill(next.record, next.target, next.contract);
+        {
+            if (next.contract is null)
+                FillArray((ArrayRecord)next.record, (Array)next.target);
+            else
+                Fill((ClassRecord)next.record, next.target, next.contract);
+        }
+        PopulateCollections();
         return root;
     }
 
+    /// <summary>The object of a class record, for a member declared as <paramref name="declared"/>.</summary>
     object ObjectOf(ClassRecord record, Type declared)
     {
         if (_objects.TryGetValue(record.Id, out var known))
             return declared.IsInstanceOfType(known) ? known : throw Mismatch(record, declared);
         var contract = ContractOf(record, declared);
-        var target = RuntimeHelpers.GetUninitializedObject(contract.type);
         if (contract.type.IsValueType)
         {
-            // Struct fields are bounded by the type's own nesting, so they are filled at once and never shared.
-            Fill(record, target, contract);
-            return target;
+            // A boxed struct (in a member declared as object): one box per record, so sharing survives.
+            var boxed = StructOf(record, contract);
+            _objects.TryAdd(record.Id, boxed);
+            return boxed;
         }
+        var target = contract.shape switch
+        {
+            NrbfShape.List => Activator.CreateInstance(contract.type)!,
+            NrbfShape.Dictionary => NewDictionary(record, contract),
+            _ => RuntimeHelpers.GetUninitializedObject(contract.type),
+        };
         _objects.Add(record.Id, target);
         _unfilled.Push((record, target, contract));
         return target;
     }
 
+    /// <summary>A struct or enumeration read in place, boxed.</summary>
+    object StructOf(ClassRecord record, NrbfContract contract)
+    {
+        if (++_nesting > MaxNesting)
+            throw new SerializationException($"The save nests values of {contract.type.Name} deeper than {MaxNesting}.");
+        try
+        {
+            switch (contract.shape)
+            {
+                case NrbfShape.Enum:
+                    return EnumOf(record, contract.type, contract.members[0].name);
+                case NrbfShape.KeyValuePair:
+                    var key = MemberValue(record, contract.members[0]);
+                    var value = MemberValue(record, contract.members[1]);
+                    return Activator.CreateInstance(contract.type, key, value)!;
+                default:
+                    var target = RuntimeHelpers.GetUninitializedObject(contract.type);
+                    Fill(record, target, contract);
+                    return target;
+            }
+        }
+        finally
+        {
+            _nesting--;
+        }
+    }
+
     NrbfContract ContractOf(ClassRecord record, Type declared)
     {
-        var name = record.TypeName;
-        if (!_types.TryFind(name.FullName, name.AssemblyName?.Name, out var contract))
-            throw new SerializationException($"The save holds the unknown type {name.AssemblyQualifiedName}.");
+        if (!_types.TryFind(record.TypeName, out var contract))
+            throw new SerializationException($"The save holds the unknown type {record.TypeName.AssemblyQualifiedName}.");
         if (!declared.IsAssignableFrom(contract.type))
             throw Mismatch(record, declared);
         return contract;
@@ -70,73 +133,50 @@ internal sealed class NrbfReader
 
     void Fill(ClassRecord record, object target, NrbfContract contract)
     {
+        switch (contract.shape)
+        {
+            case NrbfShape.List:
+                FillList(record, target, contract);
+                return;
+            case NrbfShape.Dictionary:
+                FillDictionary(record, target, contract);
+                return;
+        }
         foreach (var member in contract.members)
         {
-            if (!record.HasMember(member.name))
-                continue;
-            member.fieldInfo.SetValue(target, ValueOf(record.GetRawValue(member.name), member));
+            var name = record.HasMember(member.name) ? member.name
+                : member.legacyName is { } legacy && record.HasMember(legacy) ? legacy : null;
+            if (name is not null)
+                member.fieldInfo!.SetValue(target, ValueOf(record.GetRawValue(name), member.kind, member.type, name));
         }
     }
 
-    object? ValueOf(object? raw, NrbfMember member)
+    /// <summary>The value of a member of a fixed shape, or its type's default when the record lacks it.</summary>
+    object? MemberValue(ClassRecord record, NrbfMember member) =>
+        record.HasMember(member.name)
+            ? ValueOf(record.GetRawValue(member.name), member.kind, member.type, member.name)
+            : member.type.IsValueType ? RuntimeHelpers.GetUninitializedObject(member.type) : null;
+
+    /// <summary>Charges <paramref name="count"/> items to the load's allowance before they are allocated.</summary>
+    void Charge(long count, string what)
     {
-        switch (member.kind)
-        {
-            case NrbfMemberKind.Primitive:
-                return raw is not null && raw.GetType() == member.type ? raw : throw WrongValue(member, raw);
-            case NrbfMemberKind.String:
-                return raw is null or string ? raw : throw WrongValue(member, raw);
-            case NrbfMemberKind.Enum:
-                return EnumOf(raw, member);
-            case NrbfMemberKind.StringArray:
-                return raw switch
-                {
-                    null => null,
-                    SZArrayRecord<string> strings => Shared(strings, () => strings.GetArray()),
-                    _ => throw WrongValue(member, raw),
-                };
-            case NrbfMemberKind.PrimitiveArray:
-                return raw switch
-                {
-                    null => null,
-                    ArrayRecord { Rank: 1 } array when array.TypeNameMatches(member.type) =>
-                        Shared(array, () => array.GetArray(member.type)),
-                    _ => throw WrongValue(member, raw),
-                };
-            default:
-                return raw switch
-                {
-                    null when !member.type.IsValueType => null,
-                    ClassRecord record => ObjectOf(record, member.type),
-                    _ => throw WrongValue(member, raw),
-                };
-        }
+        _itemsLeft -= count;
+        if (count < 0 || _itemsLeft < 0)
+            throw new SerializationException($"The save declares {count} items for {what}, more than a file of its size holds.");
     }
 
-    object EnumOf(object? raw, NrbfMember member)
-    {
-        var underlying = Enum.GetUnderlyingType(member.type);
-        // The platform's serialiser stores an enumeration as a struct holding "value__"; a bare number is accepted too.
-        var value = raw is ClassRecord record && record.HasMember("value__") ? record.GetRawValue("value__") : raw;
-        if (value is null || value.GetType() != underlying)
-            throw WrongValue(member, raw);
-        if (raw is ClassRecord enumRecord)
-            ContractOf(enumRecord, member.type);
-        return Enum.ToObject(member.type, value);
-    }
-
-    object Shared(SerializationRecord record, Func<Array> create)
-    {
-        if (!_objects.TryGetValue(record.Id, out var array))
-            _objects.Add(record.Id, array = create());
-        return array;
-    }
-
-    static InvalidCastException Mismatch(ClassRecord record, Type declared) =>
+    static InvalidCastException Mismatch(SerializationRecord record, Type declared) =>
         new($"The save holds a {record.TypeName.FullName} where a {declared.FullName} is expected.");
 
-    static SerializationException WrongValue(NrbfMember member, object? raw) =>
-        new($"The stored value of {member.name} ({raw?.GetType().Name ?? "null"}) does not fit a {member.type.Name}.");
+    static SerializationException WrongValue(string name, Type declared, object? raw) =>
+        new($"The stored value of {name} ({Describe(raw)}) does not fit a {declared.Name}.");
+
+    static string Describe(object? raw) => raw switch
+    {
+        null => "null",
+        SerializationRecord record => record.TypeName.FullName,
+        _ => raw.GetType().Name,
+    };
 
     // The decoder does not take a null root, which the platform's serialiser writes as
     // header (root id 0), null record, message end.

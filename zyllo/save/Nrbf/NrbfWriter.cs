@@ -6,12 +6,14 @@ namespace Zyllo.Save;
 /// Writes an object graph in the remoting binary format, laid out as the platform's binary serialiser lays it out:
 /// header, a library record before the first class that needs it, a class record with member names and types
 /// for the first object of each class and a short "class with id" record for later ones, member values inline
-/// (structs nested in place), referenced objects after the object that refers to them, then the message end.
-/// Only classes of the payload's type set are written, so whatever is written can be read back.
+/// (structs nested in place), referenced objects and arrays after the object that refers to them, then the
+/// message end. Only types of the payload's type set are written, so whatever is written can be read back.
 /// </summary>
 internal sealed partial class NrbfWriter
 {
-    static readonly UTF8Encoding Utf8 = new(false, true);
+    // A string UTF-8 cannot encode (an unpaired surrogate) is written with the replacement character, as the
+    // platform's writers do, so one bad character in a nickname never makes the record unsavable.
+    static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
     readonly BinaryWriter _writer;
     readonly NrbfTypeSet _types;
@@ -61,15 +63,11 @@ internal sealed partial class NrbfWriter
         var id = _objectIds[value];
         switch (value)
         {
-            case string[] strings:
-                _writer.Write(NrbfCodes.ArraySingleString);
-                _writer.Write(id);
-                _writer.Write(strings.Length);
-                foreach (var item in strings)
-                    WriteStringValue(item);
+            case NrbfStoredComparer comparer:
+                WriteComparer(id, comparer);
                 break;
             case Array array:
-                WritePrimitiveArray(id, array);
+                WriteArray(id, array);
                 break;
             default:
                 WriteClassRecord(id, value);
@@ -92,8 +90,9 @@ internal sealed partial class NrbfWriter
             WriteClassMetadata(id, contract);
             _classIds.Add(type, id);
         }
-        foreach (var member in contract.members)
-            WriteMemberValue(member, member.fieldInfo.GetValue(value));
+        var values = contract.ValuesOf(value);
+        for (var i = 0; i < values.Length; i++)
+            WriteValue(contract.members[i].kind, contract.members[i].type, values[i]);
     }
 
     void WriteClassMetadata(int id, NrbfContract contract)
@@ -101,8 +100,7 @@ internal sealed partial class NrbfWriter
         // Libraries of the class and of its class-typed members come first, so every id they name is known.
         var libraryId = contract.isSystemClass ? 0 : LibraryId(contract.libraryName);
         foreach (var member in contract.members)
-            if (member.kind is NrbfMemberKind.Object or NrbfMemberKind.Enum && !NrbfContract.For(member.type).isSystemClass)
-                LibraryId(NrbfContract.For(member.type).libraryName);
+            WriteLibraryOf(member.kind, member.type);
 
         _writer.Write(contract.isSystemClass ? NrbfCodes.SystemClassWithMembersAndTypes : NrbfCodes.ClassWithMembersAndTypes);
         _writer.Write(id);
@@ -111,36 +109,72 @@ internal sealed partial class NrbfWriter
         foreach (var member in contract.members)
             WriteString(member.name);
         foreach (var member in contract.members)
-            _writer.Write(BinaryTypeOf(member));
+            _writer.Write(BinaryTypeOf(member.kind, member.type));
         foreach (var member in contract.members)
-        {
-            switch (member.kind)
-            {
-                case NrbfMemberKind.Primitive:
-                case NrbfMemberKind.PrimitiveArray:
-                    _writer.Write(member.primitiveCode);
-                    break;
-                case NrbfMemberKind.Object:
-                case NrbfMemberKind.Enum:
-                    var memberContract = NrbfContract.For(member.type);
-                    WriteString(memberContract.typeName);
-                    if (!memberContract.isSystemClass)
-                        _writer.Write(_libraryIds[memberContract.libraryName]);
-                    break;
-            }
-        }
+            WriteAdditionalInfo(member.kind, member.type);
         if (!contract.isSystemClass)
             _writer.Write(libraryId);
     }
 
-    static byte BinaryTypeOf(NrbfMember member) => member.kind switch
+    void WriteComparer(int id, NrbfStoredComparer comparer)
+    {
+        _writer.Write(NrbfCodes.SystemClassWithMembersAndTypes);
+        _writer.Write(id);
+        WriteString(comparer.typeName);
+        if (comparer.ignoreCase is not { } ignoreCase)
+        {
+            _writer.Write(0);
+            return;
+        }
+        _writer.Write(1);
+        WriteString("_ignoreCase");
+        _writer.Write(NrbfCodes.TypePrimitive);
+        _writer.Write(NrbfCodes.PrimitiveCode(typeof(bool)));
+        _writer.Write(ignoreCase);
+    }
+
+    /// <summary>The binary type of a member or array element of declared type <paramref name="type"/>.</summary>
+    static byte BinaryTypeOf(NrbfMemberKind kind, Type type) => kind switch
     {
         NrbfMemberKind.Primitive => NrbfCodes.TypePrimitive,
         NrbfMemberKind.String => NrbfCodes.TypeString,
+        NrbfMemberKind.Any => NrbfCodes.TypeObject,
+        NrbfMemberKind.ObjectArray => NrbfCodes.TypeObjectArray,
         NrbfMemberKind.StringArray => NrbfCodes.TypeStringArray,
         NrbfMemberKind.PrimitiveArray => NrbfCodes.TypePrimitiveArray,
-        _ => NrbfContract.For(member.type).isSystemClass ? NrbfCodes.TypeSystemClass : NrbfCodes.TypeClass,
+        NrbfMemberKind.Comparer => NrbfCodes.TypeSystemClass,
+        _ => NrbfTypeNames.IsSystem(type) ? NrbfCodes.TypeSystemClass : NrbfCodes.TypeClass,
     };
+
+    void WriteAdditionalInfo(NrbfMemberKind kind, Type type)
+    {
+        switch (kind)
+        {
+            case NrbfMemberKind.Primitive:
+            case NrbfMemberKind.PrimitiveArray:
+                _writer.Write(NrbfKinds.PrimitiveCodeOf(type));
+                break;
+            case NrbfMemberKind.Comparer:
+                WriteString(NrbfComparers.DefaultName(type));
+                break;
+            case NrbfMemberKind.Enum:
+            case NrbfMemberKind.Struct:
+            case NrbfMemberKind.Class:
+            case NrbfMemberKind.Nullable:
+            case NrbfMemberKind.Array:
+                WriteString(NrbfTypeNames.StoredName(type));
+                if (!NrbfTypeNames.IsSystem(type))
+                    _writer.Write(_libraryIds[NrbfTypeNames.LibraryName(type)]);
+                break;
+        }
+    }
+
+    void WriteLibraryOf(NrbfMemberKind kind, Type type)
+    {
+        if (kind is NrbfMemberKind.Enum or NrbfMemberKind.Struct or NrbfMemberKind.Class or NrbfMemberKind.Nullable
+            or NrbfMemberKind.Array && !NrbfTypeNames.IsSystem(type))
+            LibraryId(NrbfTypeNames.LibraryName(type));
+    }
 
     int LibraryId(string libraryName)
     {
@@ -154,48 +188,10 @@ internal sealed partial class NrbfWriter
         return id;
     }
 
-    void WriteMemberValue(NrbfMember member, object? value)
-    {
-        switch (member.kind)
-        {
-            case NrbfMemberKind.Primitive:
-                WritePrimitive(member.primitiveCode, value!);
-                break;
-            case NrbfMemberKind.String:
-                WriteStringValue((string?)value);
-                break;
-            case NrbfMemberKind.Enum:
-                // An enumeration is a struct with the single member "value__".
-                WriteClassRecord(++_lastId, value!);
-                break;
-            default:
-                if (value is null)
-                    _writer.Write(NrbfCodes.ObjectNull);
-                else if (value.GetType().IsValueType)
-                    WriteClassRecord(++_lastId, value);
-                else
-                    WriteReference(value);
-                break;
-        }
-    }
-
-    void WriteReference(object value)
-    {
-        if (!_objectIds.TryGetValue(value, out var id))
-        {
-            if (value is not Array)
-                CheckAllowed(value.GetType());
-            id = ++_lastId;
-            _objectIds.Add(value, id);
-            _pending.Enqueue(value);
-        }
-        _writer.Write(NrbfCodes.MemberReference);
-        _writer.Write(id);
-    }
-
     void CheckAllowed(Type type)
     {
-        if (!_types.Contains(type))
+        if (!_types.Contains(type) || NrbfKinds.Of(type) is not (NrbfMemberKind.Enum or NrbfMemberKind.Struct or NrbfMemberKind.Class)
+            && !type.IsArray)
             throw new NotSupportedException($"Type {type.FullName} is not part of the payload's stored types.");
     }
 }

@@ -16,23 +16,27 @@ public abstract class TweenAnimation
     Interpolator _interpolator = new(Interpolator.Type.Linear, 0.5f);
     string _comment = "";
 
-    /// <summary>Start of the sub-range; raising it above the end raises the end too.</summary>
+    /// <summary>Start of the sub-range; raising it above the end raises the end too. Writing NaN changes
+    /// nothing (a NaN bound would make every sample write a NaN factor).</summary>
     public float minNormalizedTime
     {
         get => _minNormalizedTime;
         set
         {
+            if (float.IsNaN(value)) return;
             _minNormalizedTime = Math.Clamp(value, 0f, 1f);
             if (_maxNormalizedTime < _minNormalizedTime) _maxNormalizedTime = _minNormalizedTime;
         }
     }
 
-    /// <summary>End of the sub-range; lowering it below the start lowers the start too.</summary>
+    /// <summary>End of the sub-range; lowering it below the start lowers the start too. Writing NaN changes
+    /// nothing.</summary>
     public float maxNormalizedTime
     {
         get => _maxNormalizedTime;
         set
         {
+            if (float.IsNaN(value)) return;
             _maxNormalizedTime = Math.Clamp(value, 0f, 1f);
             if (_minNormalizedTime > _maxNormalizedTime) _minNormalizedTime = _maxNormalizedTime;
             else if (_minNormalizedTime < 0f) _minNormalizedTime = 0f;

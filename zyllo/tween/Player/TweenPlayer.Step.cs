@@ -10,10 +10,14 @@ public sealed partial class TweenPlayer
     {
         while (IsActiveAndEnabled && deltaTime > float.Epsilon)
         {
+            // A ping-pong pass that starts at the end it heads for only turns there: it consumes no time.
+            bool turnOnly = wrapMode == WrapMode.PingPong
+                && (direction == PlayDirection.Forward ? _normalizedTime >= 1f : _normalizedTime <= 0f);
             float rest = direction == PlayDirection.Forward ? StepForward(deltaTime) : StepBack(deltaTime);
-            // Stop when a pass no longer shortens the remainder: a frame far longer than the duration can
-            // lose the duration in float rounding and would otherwise never end.
-            if (!(rest < deltaTime)) break;
+            // Any other pass must shorten the remainder: a frame far longer than the duration can lose the
+            // duration in float rounding and would otherwise never end. A turn is never followed by another
+            // turn, so letting it through keeps the loop finite.
+            if (!turnOnly && !(rest < deltaTime)) break;
             deltaTime = rest;
         }
     }

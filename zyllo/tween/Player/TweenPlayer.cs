@@ -29,19 +29,27 @@ public sealed partial class TweenPlayer : ConfigurableUpdateComponent
     // Arrival memory: 1 after arriving at 1, −1 after arriving at 0, 0 once the time has left the end.
     int _state;
 
-    /// <summary>Seconds of one pass from 0 to 1; never below 0.0001.</summary>
+    // A NaN written to the duration, the time or an animation's sub-range is ignored: the clamps let it
+    // through, and a NaN time would be written into every target and make the next step jump to the end.
+
+    /// <summary>Seconds of one pass from 0 to 1; never below 0.0001. Writing NaN changes nothing.</summary>
     public float duration
     {
         get => _duration;
-        set => _duration = MathF.Max(value, _minDuration);
+        set
+        {
+            if (!float.IsNaN(value)) _duration = MathF.Max(value, _minDuration);
+        }
     }
 
-    /// <summary>The current time. Writing clamps it to [0, 1] and samples every animation there.</summary>
+    /// <summary>The current time. Writing clamps it to [0, 1] and samples every animation there;
+    /// writing NaN changes nothing and samples nothing.</summary>
     public float normalizedTime
     {
         get => _normalizedTime;
         set
         {
+            if (float.IsNaN(value)) return;
             _normalizedTime = Math.Clamp(value, 0f, 1f);
             Sample(_normalizedTime);
         }
