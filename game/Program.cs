@@ -45,7 +45,7 @@ public static class Program
             finally
             {
                 // Every save still queued is written before the process goes (the engine writes its preferences as it goes).
-                FileSaveSystem.instance.Wait();
+                FileSaveSystem.Of(engine).Wait();
             }
             return 0;
         }

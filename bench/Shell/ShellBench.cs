@@ -48,7 +48,7 @@ public static class ShellBench
         GameScene.Compose(host.Engine, new GameSceneOptions { AssetsFolder = assets, Online = new OnlineSettings("bench", "bench", "", 5) });
         host.Frame(1f / 60f);
         double ms = sw.Elapsed.TotalMilliseconds;
-        FileSaveSystem.instance.Wait();
+        FileSaveSystem.Of(host.Engine).Wait();
         foreach (var s in host.Engine.Scenes.Loaded)
             foreach (var obj in s.RootObjects.ToArray()) obj.Destroy();
         foreach (var obj in host.Engine.Scenes.Kept.RootObjects.ToArray()) obj.Destroy();
@@ -103,7 +103,7 @@ public static class ShellBench
         double seconds = sw.Elapsed.TotalSeconds;
         Console.WriteLine($"whole game headless, bot playing Endless: {bytes / 10_000.0:F1} B/frame over 10,000 frames ({matches - before} matches ended and restarted), {10_000 / seconds:F0} frames/s");
         Console.WriteLine($"  of which {playFrames} frames of play: {playBytes / (double)Math.Max(1, playFrames):F1} B/frame ({playBytes} B in all, in {allocating} of them)");
-        FileSaveSystem.instance.Wait();
+        FileSaveSystem.Of(host.Engine).Wait();
         foreach (var s in host.Engine.Scenes.Loaded)
             foreach (var obj in s.RootObjects.ToArray()) obj.Destroy();
         foreach (var obj in host.Engine.Scenes.Kept.RootObjects.ToArray()) obj.Destroy();

@@ -16,8 +16,9 @@ public static class Utility
         grid = has ? grid | bit : grid & ~bit;
     }
 
-    // The engine's shared source, so a seeded headless run deals the same bag every time.
-    static Random SharedRandom => EngineCore.Current?.Random ?? Random.Shared;
+    // The bound engine's shared source (the match shuffles in its own frames), so a seeded headless run deals
+    // the same bag every time.
+    static Random SharedRandom => EngineScope.Bound?.Random ?? Random.Shared;
 
     public static void Shuffle<T>(List<T> list)
     {

@@ -26,7 +26,8 @@ public sealed partial class OnlineAgent : Component
     readonly Dictionary<string, double> _leaderboardStatistic = new(StringComparer.Ordinal);
     OnlineClient? _client;
 
-    public static OnlineAgent? instance { get; private set; }
+    /// <summary>The shared instance of the bound engine's game (see <see cref="EngineScope"/>).</summary>
+    public static OnlineAgent? instance => EngineScope.Bound?.Services.Get<OnlineAgent>();
 
     public OnlineUser? user => _user;
 
@@ -70,7 +71,7 @@ public sealed partial class OnlineAgent : Component
             Engine.Log.Error("Online Start Fail:" + e.Message);
             return;
         }
-        instance = this;
+        Engine.Services.Set(this);
         SceneObject.KeepAcrossScenes();
     }
 
@@ -89,8 +90,7 @@ public sealed partial class OnlineAgent : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        Engine.Services.Remove(this);
         _client?.Dispose();
         _client = null;
     }

@@ -19,6 +19,7 @@ public static partial class GameScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
+        Zyllo.ZylloRuntime.Attach(engine);
         var shell = ShellSettings.Load(options.DataFile(ShellSettings.FileName));
         var matchSettings = MatchSettings.Load(options.DataFile(MatchSettings.FileName));
         var blocks = BlockCatalogue.Load(options.DataFile(BlockCatalogue.FileName));

@@ -51,7 +51,7 @@ public class WindowInputTests
         Driver driver = null!;
         engine.Scenes.Load("input", _ =>
         {
-            driver = new SceneObject("driver").AddComponent<Driver>();
+            driver = new SceneObject(engine, "driver").AddComponent<Driver>();
             driver.Title = title;
             driver.Bursts = bursts;
         });

@@ -15,6 +15,7 @@ sealed class AgentFixture : IDisposable
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "vornix-agent-" + Guid.NewGuid().ToString("N"));
         OwnsFolder = dataFolder is null;
         Host = new HeadlessHost(new EngineOptions { DataDirectory = DataFolder });
+        _binding = Host.Engine.Bind(); // the test body reads the agent's static face
         string words = TestAssets.File("forbidden-words.txt");
         Agent = OnlineAgent.Create(Host.Engine, Settings with { ServerUrl = serverUrl, RequestTimeoutSeconds = 2 }, words, options =>
         {
@@ -26,6 +27,7 @@ sealed class AgentFixture : IDisposable
     public string DataFolder { get; }
     bool OwnsFolder { get; }
     public HeadlessHost Host { get; }
+    readonly EngineScope.Binding _binding;
     public OnlineAgent Agent { get; }
     public CountingChannel Channel { get; private set; } = null!;
 
@@ -52,6 +54,7 @@ sealed class AgentFixture : IDisposable
     public void Dispose()
     {
         Agent.SceneObject.Destroy();
+        _binding.Dispose();
         Host.Dispose();
         if (OwnsFolder)
         {

@@ -5,22 +5,26 @@ using Zyllo.Save;
 
 namespace Vornix.Tests.PlayerDataTests;
 
-// The record is process-wide state: these tests run one after another in this class.
+// Each test has an engine of its own, bound while the test runs, so the record's statics are that engine's.
 public sealed class PlayerDataTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "vornix-player-" + Guid.NewGuid().ToString("N"));
     readonly HeadlessHost _host;
+    readonly EngineScope.Binding _binding;
     int _names;
 
     public PlayerDataTests()
     {
         _host = new HeadlessHost(new EngineOptions { DataDirectory = _dir });
+        ZylloRuntime.Attach(_host.Engine);
+        _binding = _host.Engine.Bind();
         _host.Engine.Scenes.Load("Main", _ => { });
         PlayerData.nicknameGenerator = () => "Player" + ++_names;
     }
 
     public void Dispose()
     {
+        _binding.Dispose();
         _host.Dispose();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }

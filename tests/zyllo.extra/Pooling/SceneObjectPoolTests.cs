@@ -52,7 +52,7 @@ public class SceneObjectPoolTests
         Assert.False(SceneObjectPool.Despawn(piece));
         Assert.False(SceneObjectPool.Despawn(piece.SceneObject));
         Assert.False(SceneObjectPool.Despawn(f.PieceTemplate));
-        Assert.False(SceneObjectPool.Despawn(new SceneObject("stranger")));
+        Assert.False(SceneObjectPool.Despawn(new SceneObject(f.Host.Engine, "stranger")));
         Assert.False(SceneObjectPool.Despawn((SceneObject?)null));
         Assert.False(SceneObjectPool.Despawn((Component?)null));
         Assert.False(SceneObjectPool.Despawn(new Piece()));
@@ -182,7 +182,7 @@ public class SceneObjectPoolTests
     {
         using var f = new PoolFixture();
         var pieces = Enumerable.Range(0, 5).Select(i => f.SpawnPiece(i)).ToList();
-        var chainTemplate = PoolFixture.Template<Chain>("chain");
+        var chainTemplate = PoolFixture.Template<Chain>(f.Host.Engine, "chain");
         var first = SceneObjectPool.Spawn<Chain>(chainTemplate);
         var second = SceneObjectPool.Spawn<Chain>(chainTemplate);
         first.partner = second.SceneObject;
@@ -245,7 +245,7 @@ public class SceneObjectPoolTests
         Assert.True(piece.active);
         Assert.True(piece.SceneObject.ActiveSelf);
 
-        var sixTemplate = PoolFixture.Template<Six>("six");
+        var sixTemplate = PoolFixture.Template<Six>(f.Host.Engine, "six");
         var six = SceneObjectPool.Spawn<int, int, int, int, int, int, Six>(sixTemplate, 1, 2, 3, 4, 5, 6);
         Assert.Equal(21, six.sum);
         Assert.True(six.SceneObject.ActiveSelf);
@@ -263,7 +263,7 @@ public class SceneObjectPoolTests
     public void A_copy_of_an_active_template_comes_alive_at_once()
     {
         using var f = new PoolFixture();
-        var template = new SceneObject("live");
+        var template = new SceneObject(f.Host.Engine, "live");
         template.AddComponent<Lifecycle>();
         Lifecycle.created = 0;
         var copy = SceneObjectPool.Spawn(template);
@@ -275,13 +275,14 @@ public class SceneObjectPoolTests
     public void The_pool_works_before_the_first_scene_has_loaded()
     {
         using var host = new HeadlessHost();
-        var template = new SceneObject("early");
+        var zyllo = ZylloRuntime.Attach(host.Engine);
+        var template = new SceneObject(host.Engine, "early");
         template.SetActive(false);
         var copy = SceneObjectPool.Spawn(template);
-        Assert.NotNull(EngineUtils.persistentObject);
+        Assert.NotNull(zyllo.persistentObject);
         Assert.True(SceneObjectPool.Despawn(copy));
         host.Engine.Scenes.Load("Main", _ => { });
-        Assert.Same(copy.Node.Parent, EngineUtils.persistentObject!.Node);
+        Assert.Same(copy.Node.Parent, zyllo.persistentObject!.Node);
         Assert.Same(copy, SceneObjectPool.Spawn(template));
     }
 }
