@@ -8,6 +8,7 @@ namespace Engine.Raylib.Tests;
 /// Real input events (xdotool) into a real window (under xvfb-run). Each burst of events is sent from inside a
 /// frame and waited for, so all of it reaches the window before its next poll: the case a once-a-frame poll loses.
 /// </summary>
+[Collection(NativeWindow.Name)]
 public class WindowInputTests
 {
     sealed record Seen(long Frame, bool Pressed, bool Released, bool Down, Vector2 PressAt, Vector2 ReleaseAt, int Edges, bool F11, int ScreenWidth);

@@ -4,6 +4,7 @@ using Engine.Raylib;
 namespace Engine.Raylib.Tests;
 
 /// <summary>Runs the real window when a display is there (e.g. under xvfb-run); CI's window check covers the rest.</summary>
+[Collection(NativeWindow.Name)]
 public class WindowTests
 {
     [SkippableFact]

@@ -3,11 +3,15 @@ using Engine;
 
 namespace Zyllo.Extra.Tests.Pooling;
 
+/// <summary>What the pieces of one engine did, in order.</summary>
+internal sealed class PieceLog : List<string>;
+
 /// <summary>A piece as the board uses it: coloured, placed and parented through one typed spawn.</summary>
 internal sealed class Piece : ScriptableComponent, IRecyclable, ISettable<Rgba, Vector2, SceneNode>
 {
-    public static readonly List<string> log = [];
     private bool _active;
+
+    private PieceLog log => Engine.Services.GetOrAdd(static _ => new PieceLog());
 
     public Rgba color;
     public bool activeWhenSet;
@@ -55,7 +59,6 @@ internal sealed class PoolFixture : IDisposable
         Runtime = ZylloRuntime.Attach(Host.Engine);
         _binding = Host.Engine.Bind();
         Host.Engine.Scenes.Load("Main", _ => { });
-        Piece.log.Clear();
         PieceTemplate = Template<Piece>(Host.Engine, "piece");
         PlainTemplate = new SceneObject(Host.Engine, "plain");
         PlainTemplate.SetActive(false);
@@ -63,6 +66,7 @@ internal sealed class PoolFixture : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public PieceLog log => Host.Engine.Services.GetOrAdd(static _ => new PieceLog());
     public ZylloRuntime Runtime { get; }
     public SceneObject PieceTemplate { get; }
     public SceneObject PlainTemplate { get; }

@@ -69,17 +69,17 @@ public class SceneObjectPoolTests
     {
         using var f = new PoolFixture();
         var piece = f.SpawnPiece(3);
-        Assert.Equal(["spawned", "set", "on"], Piece.log);
+        Assert.Equal(["spawned", "set", "on"], f.log);
         Assert.True(piece.SceneObject.ActiveSelf);
         Assert.Same(f.Board, piece.Node.Parent);
         Assert.Equal(new Vector3(3, 1, 0), piece.Node.LocalPosition);
 
         SceneObjectPool.Despawn(piece);
-        Piece.log.Clear();
+        f.log.Clear();
         var reused = f.SpawnPiece(5);
         Assert.Same(piece, reused);
         Assert.False(reused.activeWhenSet);
-        Assert.Equal(["set", "on"], Piece.log);
+        Assert.Equal(["set", "on"], f.log);
         Assert.Equal(new Vector3(5, 1, 0), reused.Node.LocalPosition);
     }
 
@@ -88,15 +88,15 @@ public class SceneObjectPoolTests
     {
         using var f = new PoolFixture();
         SceneObjectPool.SpawnBackups(f.PieceTemplate, 3);
-        Assert.Equal(["spawned", "spawned", "spawned"], Piece.log);
+        Assert.Equal(["spawned", "spawned", "spawned"], f.log);
         Assert.True(SceneObjectPool.TryGetPool(f.PieceTemplate, out var pool));
         Assert.Equal(3, pool.freeCount);
         Assert.Equal(3, SceneObjectPool.poolRoot.ChildCount);
         Assert.All(SceneObjectPool.poolRoot.Children, n => Assert.False(n.SceneObject.ActiveSelf));
 
-        Piece.log.Clear();
+        f.log.Clear();
         var spawned = new[] { f.SpawnPiece(), f.SpawnPiece(), f.SpawnPiece() };
-        Assert.DoesNotContain("spawned", Piece.log);
+        Assert.DoesNotContain("spawned", f.log);
         Assert.Equal(3, spawned.Distinct().Count());
         Assert.Equal(0, pool.freeCount);
         Assert.Equal(0, SceneObjectPool.poolRoot.ChildCount);
@@ -143,20 +143,20 @@ public class SceneObjectPoolTests
         var b = f.SpawnPiece();
         var free = SceneObjectPool.Spawn(f.PlainTemplate);
         SceneObjectPool.Despawn(free);
-        Piece.log.Clear();
+        f.log.Clear();
 
         SceneObjectPool.DestroyAll();
-        Assert.Equal(["off", "off"], Piece.log);
+        Assert.Equal(["off", "off"], f.log);
         Assert.False(a.IsAlive || b.IsAlive || free.IsAlive);
         Assert.Equal(0, SceneObjectPool.outCount);
         Assert.True(SceneObjectPool.TryGetPool(f.PieceTemplate, out var pool));
         Assert.Equal(0, pool.freeCount);
 
-        Piece.log.Clear();
+        f.log.Clear();
         var fresh = f.SpawnPiece();
         Assert.NotSame(a, fresh);
         Assert.NotSame(b, fresh);
-        Assert.Equal(["spawned", "set", "on"], Piece.log);
+        Assert.Equal(["spawned", "set", "on"], f.log);
     }
 
     private sealed class Chain : ScriptableComponent, IRecyclable
