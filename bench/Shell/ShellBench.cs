@@ -44,8 +44,8 @@ public static class ShellBench
     {
         var root = Path.Combine(Path.GetTempPath(), "vornix-bench-shell-" + Guid.NewGuid().ToString("N"));
         var sw = Stopwatch.StartNew();
-        var host = new HeadlessHost(new EngineOptions { DataDirectory = Path.Combine(root, "data"), ConfigDirectory = Path.Combine(root, "config") });
-        GameScene.Compose(host.Engine, new GameSceneOptions { AssetsFolder = assets, Online = new OnlineSettings("bench", "bench", "", 5) });
+        var host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = Path.Combine(root, "data"), ConfigDirectory = Path.Combine(root, "config") });
+        GameScene.Compose(host.Engine, new GameSceneOptions { AssetsFolder = assets, Online = new OnlineSettings("bench", "bench", null, 5) });
         host.Frame(1f / 60f);
         double ms = sw.Elapsed.TotalMilliseconds;
         FileSaveSystem.Of(host.Engine).Wait();
@@ -66,8 +66,8 @@ public static class ShellBench
     static void WholeGameFrames(string assets)
     {
         var root = Path.Combine(Path.GetTempPath(), "vornix-bench-frames-" + Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(new EngineOptions { DataDirectory = Path.Combine(root, "data"), ConfigDirectory = Path.Combine(root, "config"), RandomSeed = 5 });
-        var scene = GameScene.Compose(host.Engine, new GameSceneOptions { AssetsFolder = assets, Online = new OnlineSettings("bench", "bench", "", 5) });
+        var host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = Path.Combine(root, "data"), ConfigDirectory = Path.Combine(root, "config"), RandomSeed = 5 });
+        var scene = GameScene.Compose(host.Engine, new GameSceneOptions { AssetsFolder = assets, Online = new OnlineSettings("bench", "bench", null, 5) });
         var random = new Random(9);
         int frame = 0, matches = 0;
         void Step()

@@ -15,7 +15,7 @@ public sealed partial class OnlineAgent : Component
     // Set by the scene before the object is activated.
     string _clientID = "";
     string _clientToken = "";
-    string _serverURL = "";
+    ServerAddress? _serverURL; // none: the in-process service
     string? _forbiddenWordsPath;
     TimeSpan _requestTimeout = TimeSpan.FromSeconds(10);
     Func<OnlineClientOptions, OnlineClient> _startClient = OnlineClient.Start;
@@ -50,7 +50,7 @@ public sealed partial class OnlineAgent : Component
         var agent = holder.AddComponent<OnlineAgent>();
         agent._clientID = settings.ClientId;
         agent._clientToken = settings.ClientToken;
-        agent._serverURL = settings.ServerUrl;
+        agent._serverURL = settings.Server;
         agent._requestTimeout = settings.RequestTimeout;
         agent._forbiddenWordsPath = forbiddenWordsPath;
         agent._startClient = startClient;
@@ -80,7 +80,7 @@ public sealed partial class OnlineAgent : Component
         {
             ClientId = _clientID,
             ClientToken = _clientToken,
-            ServerUrl = _serverURL,
+            Server = _serverURL,
             Region = OnlineRegion.MainlandChina,
             DataFolder = Engine.PersistentDataPath,
             RequestTimeout = _requestTimeout,

@@ -7,7 +7,8 @@ public class DrawListTests
 {
     static (HeadlessHost host, ViewCamera camera) Scene()
     {
-        var host = new HeadlessHost();
+        // A portrait screen 960 pixels high, so the sizes below come out whole.
+        var host = new HeadlessHost(new EngineOptions { VirtualWidth = 540, VirtualHeight = 960 });
         var cam = new SceneObject(host.Engine, "camera").AddComponent<ViewCamera>();
         cam.Node.LocalPosition = new Vector3(0, 0, -10);
         return (host, cam);

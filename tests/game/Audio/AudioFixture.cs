@@ -19,7 +19,7 @@ sealed class AudioFixture : IDisposable
 
     public AudioFixture(string? music = "absent", string? sound = "absent", bool create = true)
     {
-        host = new HeadlessHost(new EngineOptions { ConfigDirectory = _config });
+        host = new HeadlessHost(GameEngineOptions.Base with { ConfigDirectory = _config });
         _binding = host.Engine.Bind(); // the test body reads the manager's static face
         if (music != "absent") host.Engine.Preferences.SetString(AudioManager.musicSettingTag, music!);
         if (sound != "absent") host.Engine.Preferences.SetString(AudioManager.soundSettingTag, sound!);

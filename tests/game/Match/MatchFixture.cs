@@ -19,7 +19,7 @@ sealed class MatchFixture : IDisposable
 
     public MatchFixture(Block[]? blocks = null, MatchSettings? settings = null, int seed = 1)
     {
-        host = new HeadlessHost(new EngineOptions { RandomSeed = seed });
+        host = new HeadlessHost(GameEngineOptions.Base with { RandomSeed = seed });
         // As the game's composition root does: Zyllo attached, the engine bound while the test composes and drives it.
         Zyllo.ZylloRuntime.Attach(host.Engine);
         _binding = host.Engine.Bind();

@@ -24,7 +24,7 @@ public class PiecesAndEffectsTests
     {
         static int[] Deal(int seed)
         {
-            using var host = new HeadlessHost(new EngineOptions { RandomSeed = seed });
+            using var host = new HeadlessHost(GameEngineOptions.Base with { RandomSeed = seed });
             using var bound = host.Engine.Bind(); // the match shuffles in its engine's frames
             int[] bag = [.. Enumerable.Range(0, 20)];
             Utility.Shuffle(bag);

@@ -12,7 +12,7 @@ public sealed class PlayerRecordMatchTests : IDisposable
 
     public PlayerRecordMatchTests()
     {
-        _host = new HeadlessHost(new EngineOptions { DataDirectory = _dir, RandomSeed = 4 });
+        _host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = _dir, RandomSeed = 4 });
         Zyllo.ZylloRuntime.Attach(_host.Engine);
         // Bound for the test, as a composition root binds its engine: the record's statics are this engine's.
         _binding = _host.Engine.Bind();

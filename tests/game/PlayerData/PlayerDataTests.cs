@@ -15,7 +15,7 @@ public sealed class PlayerDataTests : IDisposable
 
     public PlayerDataTests()
     {
-        _host = new HeadlessHost(new EngineOptions { DataDirectory = _dir });
+        _host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = _dir });
         ZylloRuntime.Attach(_host.Engine);
         _binding = _host.Engine.Bind();
         _host.Engine.Scenes.Load("Main", _ => { });

@@ -43,14 +43,14 @@ sealed class ShellFixture : IDisposable
 
         dataFolder = Path.Combine(_root, "data");
         prepareData?.Invoke(dataFolder);
-        host = new HeadlessHost(new EngineOptions { DataDirectory = dataFolder, ConfigDirectory = Path.Combine(_root, "config"), RandomSeed = seed });
+        host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = dataFolder, ConfigDirectory = Path.Combine(_root, "config"), RandomSeed = seed });
         // Bound while the test drives the game, so the game's shared instances in the test body are this one's.
         _binding = host.Engine.Bind();
         scene = GameScene.Compose(host.Engine, new GameSceneOptions
         {
             AssetsFolder = TestAssets.Folder,
             DataOverrideFolder = overrides,
-            Online = new OnlineSettings("vornix-tests", "token", "", 5),
+            Online = new OnlineSettings("vornix-tests", "token", null, 5),
             KeepLogOutput = keepLog,
             WrapLeaderboard = inner => new Watch(inner, submitted),
         });

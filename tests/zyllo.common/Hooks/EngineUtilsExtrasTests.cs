@@ -41,15 +41,15 @@ public class EngineUtilsExtrasTests
     {
         using var f = new EngineFixture();
         var ortho = Camera(f.Engine, true);
-        Assert.Equal(960, ortho.PixelHeight);
-        Assert.Equal(1f, EngineUtils.ScreenToWorldSize(ortho, 96f), 5);
-        Assert.Equal(96f, EngineUtils.WorldToScreenSize(ortho, 1f), 3);
+        Assert.Equal(720, ortho.PixelHeight);
+        Assert.Equal(1f, EngineUtils.ScreenToWorldSize(ortho, 72f), 5);
+        Assert.Equal(72f, EngineUtils.WorldToScreenSize(ortho, 1f), 3);
 
         var perspective = Camera(f.Engine, false);
         // tan(45°) = 1: at distance 10 the view is 20 units high.
-        Assert.Equal(2f, EngineUtils.ScreenToWorldSize(perspective, 96f, 10f), 4);
-        Assert.Equal(96f, EngineUtils.WorldToScreenSize(perspective, 2f, 10f), 2);
-        Assert.Equal(0f, EngineUtils.ScreenToWorldSize(perspective, 96f));
+        Assert.Equal(2f, EngineUtils.ScreenToWorldSize(perspective, 72f, 10f), 4);
+        Assert.Equal(72f, EngineUtils.WorldToScreenSize(perspective, 2f, 10f), 2);
+        Assert.Equal(0f, EngineUtils.ScreenToWorldSize(perspective, 72f));
     }
 
     [Fact]
