@@ -12,30 +12,30 @@ namespace Vornix;
 /// </summary>
 public sealed partial class Battle : StateMachineComponent<IState>
 {
-    // Scene values (set by the scene composition before the object is first activated).
-    internal SceneObject? _cellTemplate;
-    internal SceneObject? _crushRowTemplate;
-    internal SceneObject? _crushCellTemplate;
-    internal ScoreEffect? _scoreEffect;
-    internal IBattleInterface? _battleUI;
-    internal TurnTimer[] _turnTimers = [];
-    internal AnimationStateMachine? _levelUpAnimator;
+    // Scene references and tuning values, given once by Configure before the object is first activated.
+    SceneObject? _cellTemplate;
+    SceneObject? _crushRowTemplate;
+    SceneObject? _crushCellTemplate;
+    ScoreEffect? _scoreEffect;
+    IBattleInterface? _battleUI;
+    TurnTimer[] _turnTimers = [];
+    AnimationStateMachine? _levelUpAnimator;
     // The shield is not offered: these stay unused (see ShieldActive).
-    internal SceneObject? _shieldImage;
-    internal SceneObject? _shieldFullObject;
-    internal int _shieldChargeTurns;
-    internal int _maxRebornTimes;
-    internal float _gameDurationNormal;
-    internal float _turnDurationNormal;
-    internal BGMConfig _BGMNormal;
-    internal EndlessModeDuration[] _turnDurationEndless = [];
-    internal float _fallDuration = 0.2f;
-    internal float _crushDuration = 0.25f;
-    internal float _crushEndDelay = 0.2f;
-    internal Block[] _blocks = [];
-    internal InputAction? _moveInput;
-    internal InputAction? _touchInput;
-    internal AudioConfig _fallSound, _crushSound, _overTimeSound, _deadSound;
+    SceneObject? _shieldImage;
+    SceneObject? _shieldFullObject;
+    int _shieldChargeTurns;
+    int _maxRebornTimes;
+    float _gameDurationNormal;
+    float _turnDurationNormal;
+    BGMConfig _BGMNormal;
+    EndlessModeDuration[] _turnDurationEndless = [];
+    float _fallDuration = 0.2f;
+    float _crushDuration = 0.25f;
+    float _crushEndDelay = 0.2f;
+    Block[] _blocks = [];
+    InputAction? _moveInput;
+    InputAction? _touchInput;
+    AudioConfig _fallSound, _crushSound, _overTimeSound, _deadSound;
 
     const string _leaderboardNameNormalDay = "Normal_Day";
     const string _leaderboardNameNormalWeek = "Normal_Forever";
@@ -56,7 +56,7 @@ public sealed partial class Battle : StateMachineComponent<IState>
     CellArea[] _areaSequence = null!;
     bool _crushing;
     SecondsWait _fallSeconds = null!, _halfCrushSeconds = null!, _crushDelaySeconds = null!;
-    internal GameMode _gameMode;
+    GameMode _gameMode;
     float _turnDuration;
     float _gameEndTime;
     float _restTime;
@@ -69,9 +69,10 @@ public sealed partial class Battle : StateMachineComponent<IState>
     Vector2 _touchPosition;
 
     // Services the match calls out to (audio manager, online agent, player record).
-    internal IMatchAudio? _audio;
-    internal ILeaderboardSubmitter? _leaderboard;
-    internal IPlayerRecord? _record;
+    IMatchAudio? _audio;
+    ILeaderboardSubmitter? _leaderboard;
+    IPlayerRecord? _record;
+    bool _created;
 
     // Bound once so that entering a state or opening a window allocates nothing per turn.
     Action _onStartAnimationEnd = null!, _reborn = null!, _declineReborn = null!;
@@ -110,8 +111,50 @@ public sealed partial class Battle : StateMachineComponent<IState>
 
     float now => (float)Engine.Clock.Time;
 
+    /// <summary>
+    /// Gives the battle its tuning values, its block catalogue and its scene references, as a scene editor would have.
+    /// Once, before the battle object is first activated: creation builds the bag and binds the input from them.
+    /// </summary>
+    public void Configure(MatchSettings settings, Block[] blocks, BattleReferences references)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(blocks);
+        ArgumentNullException.ThrowIfNull(references);
+        if (_created) throw new InvalidOperationException("Configure the battle before its object is first activated.");
+        _gameDurationNormal = settings.gameDurationNormal;
+        _turnDurationNormal = settings.turnDurationNormal;
+        _BGMNormal = settings.bgmNormal;
+        _turnDurationEndless = [.. settings.endlessLevels];
+        _maxRebornTimes = settings.maxRebornTimes;
+        _fallDuration = settings.fallDuration;
+        _crushDuration = settings.crushDuration;
+        _crushEndDelay = settings.crushEndDelay;
+        _fallSound = settings.fallSound;
+        _crushSound = settings.crushSound;
+        _overTimeSound = settings.overTimeSound;
+        _deadSound = settings.deadSound;
+        _blocks = [.. blocks];
+
+        _cellTemplate = references.cellTemplate;
+        _crushRowTemplate = references.crushRowTemplate;
+        _crushCellTemplate = references.crushCellTemplate;
+        _scoreEffect = references.scoreEffect;
+        _turnTimers = [.. references.turnTimers];
+        _levelUpAnimator = references.levelUpAnimator;
+        _shieldImage = references.shieldImage;
+        _shieldFullObject = references.shieldFullObject;
+        _shieldChargeTurns = references.shieldChargeTurns;
+        _battleUI = references.battleUI;
+        _audio = references.audio;
+        _leaderboard = references.leaderboard;
+        _record = references.record;
+        _moveInput = references.moveInput;
+        _touchInput = references.touchInput;
+    }
+
     protected override void OnCreated()
     {
+        _created = true;
         _loadingState = new State { onEnter = EnterLoadingState, onUpdate = UpdateLoadingState, onExit = ExitLoadingState };
         _readyState = new State { onEnter = EnterReadyState, onUpdate = UpdateReadyState, onExit = ExitReadyState };
         _crushingState = new State { onEnter = EnterCrushingState, onUpdate = UpdateCurshingState, onExit = ExitCrushingState };

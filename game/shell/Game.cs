@@ -59,7 +59,7 @@ public sealed class Game : ScriptableComponent
     /// <summary>Leaves the title and starts a match of <paramref name="mode"/>; <paramref name="enterCall"/> runs once it has started.</summary>
     public void EnterBattle(GameMode mode, Action? enterCall = null)
     {
-        _battle._gameMode = mode;
+        _battle.SetStartParameter(mode);
         _battle.SceneObject.SetActive(true);
         _battleUI.SceneObject.SetActive(true);
         _battle.Loading();

@@ -109,24 +109,4 @@ public sealed class MatchSettings
         if (scale < 0 || scale > 1) throw file.Bad(field + ".volume", DataFile.Invariant(scale), "a volume scale is 0 to 1");
         return new AudioConfig(clip, (float)scale);
     }
-
-    /// <summary>Puts the values where the match reads them; before the battle object is first activated.</summary>
-    public void ApplyTo(Battle battle, Block[] blocks)
-    {
-        ArgumentNullException.ThrowIfNull(battle);
-        ArgumentNullException.ThrowIfNull(blocks);
-        battle._gameDurationNormal = gameDurationNormal;
-        battle._turnDurationNormal = turnDurationNormal;
-        battle._BGMNormal = bgmNormal;
-        battle._turnDurationEndless = [.. endlessLevels];
-        battle._maxRebornTimes = maxRebornTimes;
-        battle._fallDuration = fallDuration;
-        battle._crushDuration = crushDuration;
-        battle._crushEndDelay = crushEndDelay;
-        battle._fallSound = fallSound;
-        battle._crushSound = crushSound;
-        battle._overTimeSound = overTimeSound;
-        battle._deadSound = deadSound;
-        battle._blocks = blocks;
-    }
 }
