@@ -124,7 +124,12 @@ public sealed partial class Battle : StateMachineComponent<IState>
         _gameDurationNormal = settings.gameDurationNormal;
         _turnDurationNormal = settings.turnDurationNormal;
         _BGMNormal = settings.bgmNormal;
-        _turnDurationEndless = [.. settings.endlessLevels];
+        _turnDurationEndless = new EndlessModeDuration[settings.endlessLevels.Length];
+        for (int i = 0; i < _turnDurationEndless.Length; i++)
+        {
+            var level = settings.endlessLevels[i];
+            _turnDurationEndless[i] = new EndlessModeDuration { socre = level.score, duration = level.turnDuration, bgm = level.music };
+        }
         _maxRebornTimes = settings.maxRebornTimes;
         _fallDuration = settings.fallDuration;
         _crushDuration = settings.crushDuration;
