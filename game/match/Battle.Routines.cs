@@ -1,33 +1,77 @@
+using System.Numerics;
 using Engine;
 using Zyllo;
+using Zyllo.Extra;
 
 namespace Vornix;
 
 public sealed partial class Battle
 {
-    // The four routines of a turn are written out as reusable steppers instead of iterator methods, so a turn
-    // allocates nothing. Each is re-armed when its method is called; a child routine is stepped inline by
-    // its parent, so the parent goes on in the very step its child ends. One that is still running when it
-    // is asked for again (a flow stopped half-way by ClearData) is replaced by a fresh one.
+    // The routines of a turn. A routine runs its child inline (`while (child.MoveNext()) yield return child.Current`),
+    // so the parent goes on in the very step its child ends, with no frame lost between them. The waits are the
+    // battle's reusable ones; each call makes one small iterator, nothing per frame.
 
-    MoveStepper? _moveStepper;
-    CrushAnimation? _rebornCrush;
+    /// <summary>The stepwise routine of a push along <paramref name="axis"/>: the centre's pieces fall down the arm,
+    /// then the crush flow runs.</summary>
+    public IEnumerator<Wait?> MoveTo(Axis axis) => MoveDown(AreaOf(axis));
 
-    FallAnimation RentFallAnimation(FallAnimation? cached) => cached is { busy: false } ? cached : new FallAnimation();
-    CrushAnimation RentCrushAnimation(CrushAnimation? cached) => cached is { busy: false } ? cached : new CrushAnimation(this);
-    CrushFlowStepper RentCrushFlow(CrushFlowStepper? cached) => cached is { busy: false } ? cached : new CrushFlowStepper(this);
-
-    /// <summary>The stepwise routine of a push along <paramref name="axis"/>.</summary>
-    public IEnumerator<Wait?> MoveTo(Axis axis)
+    IEnumerator<Wait?> MoveDown(CellArea area)
     {
-        var area = AreaOf(axis);
-        _moveStepper = _moveStepper is { busy: false } ? _moveStepper : new MoveStepper(this);
-        return _moveStepper.Begin(area);
+        area.FallDown(area.center);
+        // A push that leaves part of the block in the centre without a full row to rescue it loses the turn.
+        _audio?.PlaySound(!area.CanCrush() && _center.ContainsAnyCell() ? _deadSound : _fallSound);
+        var fall = CellFallAnimation(area, useTrail: true);
+        while (fall.MoveNext()) yield return fall.Current;
+        area.CrushEnd();
+        var flow = CrushFlow(area);
+        while (flow.MoveNext()) yield return flow.Current;
     }
 
-    public IEnumerator<Wait?> CrushFlow(CellArea area) => new CrushFlowStepper(this).Begin(area);
+    /// <summary>Crush, score and drop until the arm has no full row; then the crushing state may decide.</summary>
+    public IEnumerator<Wait?> CrushFlow(CellArea area)
+    {
+        while (area.CrushCheck(out int rows))
+        {
+            yield return _fallSeconds;
+            ScoreCrush(rows);
+            var crush = CellCrushAnimation(area);
+            while (crush.MoveNext()) yield return crush.Current;
+            var fall = CellFallAnimation(area, useTrail: false);
+            while (fall.MoveNext()) yield return fall.Current;
+            area.CrushEnd();
+            _battleUI?.UpdatePlayerScore(_score.value);
+        }
+        yield return _crushDelaySeconds;
+        _crushing = false;
+    }
 
-    public IEnumerator<Wait?> CellCrushAnimation(CellArea area) => (_rebornCrush = RentCrushAnimation(_rebornCrush)).Begin(area);
+    /// <summary>Row effects over the crushed rows; the crushed pieces go back to the pool half-way through.</summary>
+    public IEnumerator<Wait?> CellCrushAnimation(CellArea area)
+    {
+        var infos = area.crushRowInfos;
+        for (int i = 0; i < infos.Count; i++)
+        {
+            // Lying along the row, in the arm's rotation; it returns itself to the pool when it has played.
+            var effect = SceneObjectPool.Spawn<float, SceneNode, CrushRowEffect>(_crushRowTemplate!, _crushDuration, Node);
+            effect.Node.LocalPosition = new Vector3(infos[i].position, 0);
+            effect.Node.LocalEulerAngles = new Vector3(0, 0, infos[i].rotation);
+            effect.PlayEffect();
+        }
+        _audio?.PlaySound(_crushSound);
+        yield return _halfCrushSeconds;
+        area.RecycleCrushedCells();
+        yield return _halfCrushSeconds;
+    }
 
-    public static IEnumerator<Wait?> CellFallAnimation(CellArea area, bool useTrail) => new FallAnimation().Begin(area, useTrail);
+    /// <summary>Shows the moved pieces at their new slots at the end of the frame; only the top piece of each
+    /// column gets (or, without trails, loses) its streak.</summary>
+    public static IEnumerator<Wait?> CellFallAnimation(CellArea area, bool useTrail)
+    {
+        var tops = area.topMovedCellInfos;
+        for (int i = 0; i < tops.Length; i++)
+            if (tops[i].cell is { } top) top.trailActive = useTrail;
+        yield return Wait.EndOfFrame;
+        var moved = area.movedCells;
+        for (int i = 0; i < moved.Count; i++) moved[i].MoveToTargetPosition();
+    }
 }
