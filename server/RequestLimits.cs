@@ -59,13 +59,16 @@ internal static class RequestLimits
         AutoReplenishment = true,
     };
 
-    // One token at a time, spread over the minute, rather than the whole minute's tokens at once.
-    private static TokenBucketRateLimiterOptions PerMinute(int perMinute, int burst) => new()
-    {
-        TokenLimit = burst,
-        TokensPerPeriod = 1,
-        ReplenishmentPeriod = TimeSpan.FromMinutes(1) / perMinute,
-        QueueLimit = 0,
-        AutoReplenishment = true,
-    };
+    // Tokens come spread over the minute rather than the whole minute's at once: one at a time for slow
+    // rates, a second's worth each second for fast ones.
+    private static TokenBucketRateLimiterOptions PerMinute(int perMinute, int burst) => perMinute >= 60
+        ? PerSecond(perMinute / 60, burst)
+        : new()
+        {
+            TokenLimit = burst,
+            TokensPerPeriod = 1,
+            ReplenishmentPeriod = TimeSpan.FromMinutes(1) / perMinute,
+            QueueLimit = 0,
+            AutoReplenishment = true,
+        };
 }
