@@ -25,6 +25,7 @@ public sealed partial class PostgresRedisGameStore : IGameStore
     private readonly CancellationTokenSource _stopping = new();
     private ConnectionMultiplexer? _redis;
     private Task? _repairLoop;
+    private int _disposed;
 
     public PostgresRedisGameStore(PostgresRedisOptions options, ILogger<PostgresRedisGameStore>? log = null)
     {
@@ -135,6 +136,7 @@ public sealed partial class PostgresRedisGameStore : IGameStore
 
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         await _stopping.CancelAsync().ConfigureAwait(false);
         if (_repairLoop is not null) await _repairLoop.ConfigureAwait(false);
         if (_redis is not null) await _redis.DisposeAsync().ConfigureAwait(false);
