@@ -45,8 +45,8 @@ internal static class ApiEndpoints
     {
         var body = await RequestBody.ReadAsync(c, ApiJson.Default.AnonymousLoginRequest).ConfigureAwait(false);
         var login = await s.LoginAnonymousAsync(body.AnonymousId, c.RequestAborted).ConfigureAwait(false);
-        if (login.Created) logs.CreateLogger("Vornix.Server.Login").LogInformation("New guest {UserId}", login.User.ObjectId);
-        return Results.Json(new LoginResponse(login.SessionToken, (long)login.IdleTimeout.TotalSeconds, login.Created, ToJson(login.User)), ApiJson.Default.LoginResponse);
+        if (login.CreatedUser) logs.CreateLogger("Vornix.Server.Login").LogInformation("New guest {UserId}", login.User.ObjectId);
+        return Results.Json(new LoginResponse(login.SessionToken, (long)login.IdleTimeout.TotalSeconds, ToJson(login.User)), ApiJson.Default.LoginResponse);
     }
 
     private static async Task<IResult> UpdateUserAsync(HttpContext c, GameService s)

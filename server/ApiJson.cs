@@ -3,7 +3,10 @@ using System.Text.Json.Serialization;
 
 namespace Vornix.Server.Http;
 
-[JsonSourceGenerationOptions(JsonSerializerDefaults.Web, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+// Web defaults, but strict: a number written as a string ("5", "Infinity") and a property given twice
+// ({"values":{"a":1,"a":2}}: which one counts?) are malformed, not guessed at.
+[JsonSourceGenerationOptions(JsonSerializerDefaults.Web, UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    NumberHandling = JsonNumberHandling.Strict, AllowDuplicateProperties = false)]
 [JsonSerializable(typeof(AnonymousLoginRequest))]
 [JsonSerializable(typeof(UpdateUserRequest))]
 [JsonSerializable(typeof(UpdateStatisticsRequest))]

@@ -21,7 +21,7 @@ public sealed record UserJson(string ObjectId, DateTimeOffset CreatedAt, IReadOn
 
 public sealed record RankedUserJson(string ObjectId, IReadOnlyDictionary<string, string> Fields);
 
-public sealed record LoginResponse(string SessionToken, long IdleTimeoutSeconds, bool Created, UserJson User);
+public sealed record LoginResponse(string SessionToken, long IdleTimeoutSeconds, UserJson User);
 
 public sealed record StatisticJson(string Name, long Version, double Value);
 

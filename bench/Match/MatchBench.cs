@@ -38,12 +38,19 @@ public static class MatchBench
         return (host, objects.battle, ui);
     }
 
-    /// <summary>One bot step: push the block 12 frames into its turn.</summary>
-    static void Play(Battle b, ref int tie)
+    /// <summary>One bot step: push the block 12 frames into its turn. True when the push was taken.</summary>
+    static bool Play(Battle b, ref int tie)
     {
-        if (b.currentState == b.readyState && b.currentStateTime >= 12 * Dt) b.StartMove(MatchBot.Choose(b, tie++));
+        if (b.currentState != b.readyState || b.currentStateTime < 12 * Dt) return false;
+        b.StartMove(MatchBot.Choose(b, tie++));
+        return b.currentState == b.crushingState;
     }
 
+    /// <summary>
+    /// Bytes allocated on the main thread, split by frame: a turn's frames (the push, the fall, the crush flow and
+    /// the placing of the next block: every frame that starts or ends in the crushing state) and the frames between
+    /// turns (the block waiting in the centre, the level-up banner). Goals: 0 B between turns; at most 1 KB a turn.
+    /// </summary>
     static void SteadyMatch()
     {
         var (host, b, ui) = Build(s => s, seed: 5);
@@ -58,19 +65,36 @@ public static class MatchBench
         const int frames = 10_000;
         double scoreBefore = b.score;
         int levelBefore = b.endlessLevel;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long turnBytes = 0, betweenBytes = 0;
+        int turns = 0, turnFrames = 0, betweenFrames = 0, allocatingBetween = 0;
         var clock = Stopwatch.StartNew();
         int played = 0;
         for (; played < frames && ui.results == 0; played++)
         {
-            Play(b, ref tie);
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            bool crushingBefore = b.currentState == b.crushingState;
+            bool pushed = Play(b, ref tie);
             host.Frame(Dt);
+            long used = GC.GetAllocatedBytesForCurrentThread() - at;
+            if (pushed) turns++;
+            if (pushed || crushingBefore || b.currentState == b.crushingState)
+            {
+                turnBytes += used;
+                turnFrames++;
+            }
+            else
+            {
+                betweenBytes += used;
+                betweenFrames++;
+                if (used > 0) allocatingBetween++;
+            }
         }
         clock.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        double perTurn = turnBytes / (double)Math.Max(1, turns);
         Console.WriteLine($"steady Endless match, shipped durations, bot pushing 0.2 s into each turn, {WarmUp:N0} frames of warm-up");
-        Console.WriteLine($"  frames {played:N0} (match still running: {ui.results == 0}), level {levelBefore} -> {b.endlessLevel}, score gained {b.score - scoreBefore:N0}");
-        Console.WriteLine($"  allocated {bytes:N0} B = {bytes / (double)played:0.###} B/frame; {played / clock.Elapsed.TotalSeconds:N0} frames/s");
+        Console.WriteLine($"  frames {played:N0} (match still running: {ui.results == 0}), level {levelBefore} -> {b.endlessLevel}, score gained {b.score - scoreBefore:N0}; {played / clock.Elapsed.TotalSeconds:N0} frames/s");
+        Console.WriteLine($"  between turns: {betweenFrames:N0} frames, {betweenBytes:N0} B ({allocatingBetween} frames allocating) - goal 0 B: {(betweenBytes == 0 ? "met" : "MISSED")}");
+        Console.WriteLine($"  turns: {turns:N0} in {turnFrames:N0} frames, {turnBytes:N0} B = {perTurn:N0} B/turn - goal at most 1,024 B: {(turns > 0 && perTurn <= 1024 ? "met" : "MISSED")}");
     }
 
     static void MatchesPerSecond()

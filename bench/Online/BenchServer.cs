@@ -35,6 +35,8 @@ internal sealed class BenchServer : IAsyncDisposable
             ["Vornix:RateLimits:PerSessionBurst"] = "1000000",
             ["Vornix:RateLimits:PerAddressPerSecond"] = "1000000",
             ["Vornix:RateLimits:PerAddressBurst"] = "1000000",
+            ["Vornix:RateLimits:LoginsPerAddressPerMinute"] = "1000000",
+            ["Vornix:RateLimits:LoginsPerAddressBurst"] = "1000000",
         };
         _app = ServerApp.Build(["--address", "http://127.0.0.1:0", "--data", _folder], b =>
         {

@@ -12,30 +12,30 @@ namespace Vornix;
 /// </summary>
 public sealed partial class Battle : StateMachineComponent<IState>
 {
-    // Scene values (set by the scene composition before the object is first activated).
-    internal SceneObject? _cellTemplate;
-    internal SceneObject? _crushRowTemplate;
-    internal SceneObject? _crushCellTemplate;
-    internal ScoreEffect? _scoreEffect;
-    internal IBattleInterface? _battleUI;
-    internal TurnTimer[] _turnTimers = [];
-    internal AnimationStateMachine? _levelUpAnimator;
+    // Scene references and tuning values, given once by Configure before the object is first activated.
+    SceneObject? _cellTemplate;
+    SceneObject? _crushRowTemplate;
+    SceneObject? _crushCellTemplate;
+    ScoreEffect? _scoreEffect;
+    IBattleInterface? _battleUI;
+    TurnTimer[] _turnTimers = [];
+    AnimationStateMachine? _levelUpAnimator;
     // The shield is not offered: these stay unused (see ShieldActive).
-    internal SceneObject? _shieldImage;
-    internal SceneObject? _shieldFullObject;
-    internal int _shieldChargeTurns;
-    internal int _maxRebornTimes;
-    internal float _gameDurationNormal;
-    internal float _turnDurationNormal;
-    internal BGMConfig _BGMNormal;
-    internal EndlessModeDuration[] _turnDurationEndless = [];
-    internal float _fallDuration = 0.2f;
-    internal float _crushDuration = 0.25f;
-    internal float _crushEndDelay = 0.2f;
-    internal Block[] _blocks = [];
-    internal InputAction? _moveInput;
-    internal InputAction? _touchInput;
-    internal AudioConfig _fallSound, _crushSound, _overTimeSound, _deadSound;
+    SceneObject? _shieldImage;
+    SceneObject? _shieldFullObject;
+    int _shieldChargeTurns;
+    int _maxRebornTimes;
+    float _gameDurationNormal;
+    float _turnDurationNormal;
+    BGMConfig _BGMNormal;
+    EndlessModeDuration[] _turnDurationEndless = [];
+    float _fallDuration = 0.2f;
+    float _crushDuration = 0.25f;
+    float _crushEndDelay = 0.2f;
+    Block[] _blocks = [];
+    InputAction? _moveInput;
+    InputAction? _touchInput;
+    AudioConfig _fallSound, _crushSound, _overTimeSound, _deadSound;
 
     const string _leaderboardNameNormalDay = "Normal_Day";
     const string _leaderboardNameNormalWeek = "Normal_Forever";
@@ -56,7 +56,7 @@ public sealed partial class Battle : StateMachineComponent<IState>
     CellArea[] _areaSequence = null!;
     bool _crushing;
     SecondsWait _fallSeconds = null!, _halfCrushSeconds = null!, _crushDelaySeconds = null!;
-    internal GameMode _gameMode;
+    GameMode _gameMode;
     float _turnDuration;
     float _gameEndTime;
     float _restTime;
@@ -69,9 +69,10 @@ public sealed partial class Battle : StateMachineComponent<IState>
     Vector2 _touchPosition;
 
     // Services the match calls out to (audio manager, online agent, player record).
-    internal IMatchAudio? _audio;
-    internal ILeaderboardSubmitter? _leaderboard;
-    internal IPlayerRecord? _record;
+    IMatchAudio? _audio;
+    ILeaderboardSubmitter? _leaderboard;
+    IPlayerRecord? _record;
+    bool _created;
 
     // Bound once so that entering a state or opening a window allocates nothing per turn.
     Action _onStartAnimationEnd = null!, _reborn = null!, _declineReborn = null!;
@@ -112,6 +113,7 @@ public sealed partial class Battle : StateMachineComponent<IState>
 
     protected override void OnCreated()
     {
+        _created = true;
         _loadingState = new State { onEnter = EnterLoadingState, onUpdate = UpdateLoadingState, onExit = ExitLoadingState };
         _readyState = new State { onEnter = EnterReadyState, onUpdate = UpdateReadyState, onExit = ExitReadyState };
         _crushingState = new State { onEnter = EnterCrushingState, onUpdate = UpdateCurshingState, onExit = ExitCrushingState };

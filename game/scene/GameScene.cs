@@ -69,6 +69,7 @@ public static partial class GameScene
         game._titleUI = title.titleUI;
         game._battleUI = battleUI;
         game._battle = match.battle;
+        game._login = new OnlineLogin(agent);
         game._nameGenerator = names;
         game._titleBGM = audioLibrary.titleMusic;
         game._titleEffect = world.titleEffect;

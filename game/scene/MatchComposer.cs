@@ -59,19 +59,21 @@ public static partial class MatchComposer
         var banner = Banner(overlay, levelUpBanner);
         var timers = new[] { TurnClock(battleObject, settings, services.audio) };
 
-        settings.ApplyTo(battle, blocks);
-        battle._cellTemplate = cellTemplate;
-        battle._crushRowTemplate = rowTemplate;
-        battle._crushCellTemplate = cellEffectTemplate;
-        battle._scoreEffect = scoreEffect;
-        battle._turnTimers = timers;
-        battle._levelUpAnimator = banner;
-        battle._battleUI = services.battleUI;
-        battle._audio = services.audio;
-        battle._leaderboard = services.leaderboard ?? new OnlineLeaderboard();
-        battle._record = services.record ?? new PlayerDataRecord();
-        battle._moveInput = services.moveInput ?? engine.Input.Move;
-        battle._touchInput = services.touchInput ?? engine.Input.Swipe;
+        battle.Configure(settings, blocks, new BattleReferences
+        {
+            cellTemplate = cellTemplate,
+            crushRowTemplate = rowTemplate,
+            crushCellTemplate = cellEffectTemplate,
+            scoreEffect = scoreEffect,
+            turnTimers = timers,
+            levelUpAnimator = banner,
+            battleUI = services.battleUI,
+            audio = services.audio,
+            leaderboard = services.leaderboard ?? new OnlineLeaderboard(),
+            record = services.record ?? new PlayerDataRecord(),
+            moveInput = services.moveInput ?? engine.Input.Move,
+            touchInput = services.touchInput ?? engine.Input.Swipe,
+        });
         return new MatchObjects(battleObject, battle, cellTemplate, rowTemplate, cellEffectTemplate, scoreEffect, timers, banner);
     }
 

@@ -21,7 +21,7 @@ public sealed partial class AudioLibrary
         for (int i = 0; i < settings.endlessLevels.Length; i++)
         {
             string field = $"endlessLevels[{i}].music";
-            var bgm = settings.endlessLevels[i].bgm;
+            var bgm = settings.endlessLevels[i].music;
             var piece = CheckMusic(bgm, field, source);
             if (levelLength < 0) { levelLength = piece.Duration; firstLevel = bgm.asset; }
             else if (Math.Abs(piece.Duration - levelLength) > SameLengthTolerance)

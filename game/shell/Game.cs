@@ -18,6 +18,7 @@ public sealed class Game : ScriptableComponent
     internal Battle _battle = null!;
     /// <summary>Makes the nickname of a fresh player record.</summary>
     internal NameGenerator? _nameGenerator;
+    internal IOnlineLogin? _login;
     internal Action? _onLoginSuccess;
     internal BGMConfig _titleBGM;
     internal ParticleEffect? _titleEffect, _battleEffect;
@@ -45,7 +46,7 @@ public sealed class Game : ScriptableComponent
 
     protected override void OnStarted()
     {
-        OnlineAgent.instance?.AutoLogin(() => _onLoginSuccess?.Invoke());
+        _login?.AutoLogin(() => _onLoginSuccess?.Invoke());
         AudioManager.Instance?.PlayMusic(_titleBGM, true);
         _titleEffect?.Play(withChildren: true);
     }
@@ -58,7 +59,7 @@ public sealed class Game : ScriptableComponent
     /// <summary>Leaves the title and starts a match of <paramref name="mode"/>; <paramref name="enterCall"/> runs once it has started.</summary>
     public void EnterBattle(GameMode mode, Action? enterCall = null)
     {
-        _battle._gameMode = mode;
+        _battle.SetStartParameter(mode);
         _battle.SceneObject.SetActive(true);
         _battleUI.SceneObject.SetActive(true);
         _battle.Loading();

@@ -5,7 +5,7 @@ namespace Vornix.Words;
 
 /// <summary>
 /// Answers whether a text contains any of a fixed set of keywords, after folding both sides with
-/// <see cref="WordFolding"/> and ignoring letter case. Immutable once built, so one instance may be
+/// <see cref="WordFolding"/> (which also folds letter case). Immutable once built, so one instance may be
 /// shared by any number of threads.
 /// </summary>
 public sealed class KeywordMatcher
@@ -19,9 +19,9 @@ public sealed class KeywordMatcher
         _keywords = keywords
             .Select(k => WordFolding.Fold(k ?? throw new ArgumentException("A keyword is null.", nameof(keywords))))
             .Where(k => k.Length > 0)
-            .Distinct(StringComparer.OrdinalIgnoreCase)
+            .Distinct(StringComparer.Ordinal)
             .ToArray();
-        _search = _keywords.Length == 0 ? null : SearchValues.Create(_keywords, StringComparison.OrdinalIgnoreCase);
+        _search = _keywords.Length == 0 ? null : SearchValues.Create(_keywords, StringComparison.Ordinal);
     }
 
     /// <summary>The folded keywords; keywords that fold to nothing are left out.</summary>
@@ -62,7 +62,7 @@ public sealed class KeywordMatcher
         ReadOnlySpan<char> rest = folded.AsSpan(at);
         foreach (string candidate in _keywords)
         {
-            if (rest.StartsWith(candidate, StringComparison.OrdinalIgnoreCase) && (keyword is null || candidate.Length > keyword.Length))
+            if (rest.StartsWith(candidate, StringComparison.Ordinal) && (keyword is null || candidate.Length > keyword.Length))
                 keyword = candidate;
         }
         // SearchValues and StartsWith compare alike; the fallback only guards against a disagreement.

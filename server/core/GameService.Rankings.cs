@@ -87,6 +87,6 @@ public sealed partial class GameService
         return new RankingPage(board.Statistic, board.Version, rankings);
     }
 
-    [GeneratedRegex("^[0-9a-f]{24}$")]
+    [GeneratedRegex(@"\A[0-9a-f]{24}\z")]
     private static partial Regex ObjectIdPattern();
 }

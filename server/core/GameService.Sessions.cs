@@ -6,6 +6,8 @@ namespace Vornix.Server;
 public sealed partial class GameService
 {
     private const int MaxTokenLength = 128;
+    internal const string GuestUsernamePrefix = "guest_";
+    internal static readonly TimeSpan PurgeInterval = TimeSpan.FromMinutes(10);
 
     /// <summary>
     /// Logs in as the guest stored under <paramref name="anonymousId"/> (a random id the client keeps),
@@ -13,18 +15,20 @@ public sealed partial class GameService
     /// </summary>
     public async Task<LoginResult> LoginAnonymousAsync(string? anonymousId, CancellationToken ct = default)
     {
+        // 22 characters of this alphabet hold 128 bits: a shorter id could be guessed.
         if (anonymousId is null || !AnonymousIdPattern().IsMatch(anonymousId))
-            throw ServiceException.Bad("invalid_anonymous_id", "The anonymous id must be 16 to 128 characters of A-Z, a-z, 0-9, '-' or '_'.");
+            throw ServiceException.Bad("invalid_anonymous_id", "The anonymous id must be 22 to 128 characters of A-Z, a-z, 0-9, '-' or '_'.");
 
         var now = _clock.GetUtcNow();
         var id = SecretTokens.NewHexId(12);
-        var candidate = new StoredUser(id, now, new Dictionary<string, string> { ["username"] = "guest_" + id });
+        var candidate = new StoredUser(id, now, new Dictionary<string, string> { ["username"] = GuestUsernamePrefix + id });
         var (user, created) = await _store.GetOrCreateAnonymousUserAsync(SecretTokens.Hash(anonymousId), candidate, ct).ConfigureAwait(false);
 
         var token = SecretTokens.NewToken();
-        await _store.AddSessionAsync(new StoredSession(SecretTokens.Hash(token), user.Id, now, now), ct).ConfigureAwait(false);
-        await PurgeIdleSessionsAsync(now, ct).ConfigureAwait(false);
-        return new LoginResult(token, ToProfile(user), created, Options.SessionIdleTimeout);
+        var dropped = await _store.AddSessionAsync(new StoredSession(SecretTokens.Hash(token), user.Id, now, now), Options.MaxSessionsPerUser, ct).ConfigureAwait(false);
+        foreach (var hash in dropped) _sessionCache.Forget(hash);
+        await PurgeAsync(now, ct).ConfigureAwait(false);
+        return new LoginResult(token, ToProfile(user), Options.SessionIdleTimeout) { CreatedUser = created };
     }
 
     /// <summary>Ends the session at once.</summary>
@@ -71,15 +75,19 @@ public sealed partial class GameService
         return session;
     }
 
-    private async Task PurgeIdleSessionsAsync(DateTimeOffset now, CancellationToken ct)
+    /// <summary>
+    /// Logins are what make rows, so they also clear them: at most every <see cref="PurgeInterval"/>, expired
+    /// sessions and then the guests that never ranked and have no session left are deleted.
+    /// </summary>
+    private async Task PurgeAsync(DateTimeOffset now, CancellationToken ct)
     {
-        var next = Interlocked.Read(ref _nextSessionPurgeTicks);
+        var next = Interlocked.Read(ref _nextPurgeTicks);
         if (now.UtcTicks < next) return;
-        var following = now.UtcTicks + TimeSpan.FromMinutes(10).Ticks;
-        if (Interlocked.CompareExchange(ref _nextSessionPurgeTicks, following, next) != next) return;
+        if (Interlocked.CompareExchange(ref _nextPurgeTicks, (now + PurgeInterval).UtcTicks, next) != next) return;
         await _store.DeleteSessionsUnusedSinceAsync(now - Options.SessionIdleTimeout, ct).ConfigureAwait(false);
+        await _store.DeleteIdleGuestsAsync(now - Options.GuestRetention, ct).ConfigureAwait(false);
     }
 
-    [GeneratedRegex("^[A-Za-z0-9_-]{16,128}$")]
+    [GeneratedRegex(@"\A[A-Za-z0-9_-]{22,128}\z")]
     private static partial Regex AnonymousIdPattern();
 }

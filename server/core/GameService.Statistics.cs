@@ -14,22 +14,23 @@ public sealed partial class GameService
         var session = await AuthenticateAsync(sessionToken, ct).ConfigureAwait(false);
         if (values.Count == 0) throw ServiceException.Bad("no_statistics", "Name at least one statistic to update.");
 
-        var checkedValues = new List<(StatisticDefinition Definition, double Value)>(values.Count);
+        var now = _clock.GetUtcNow();
+        var changes = new List<ScoreChange>(values.Count);
         foreach (var (name, value) in values)
         {
             var definition = Statistic(name);
-            checkedValues.Add((definition, CheckValue(definition, value)));
+            var board = new BoardKey(definition.Name, _periods.VersionAt(definition.Period, now));
+            changes.Add(new ScoreChange(board, CheckValue(definition, value), definition.Rule, definition.MaxValue));
         }
 
-        var now = _clock.GetUtcNow();
-        var results = new List<StatisticValue>(checkedValues.Count);
-        foreach (var (definition, value) in checkedValues)
+        var outcomes = await _store.ApplyScoresAsync(session.UserId, changes, now, ct).ConfigureAwait(false);
+        var results = new List<StatisticValue>(changes.Count);
+        for (var i = 0; i < changes.Count; i++)
         {
-            var board = new BoardKey(definition.Name, _periods.VersionAt(definition.Period, now));
-            var outcome = await _store.ApplyScoreAsync(board, session.UserId, value, definition.Rule, definition.MaxValue, now, ct).ConfigureAwait(false);
-            if (outcome.Refused)
-                throw ServiceException.Bad("value_too_large", $"The total of '{definition.Name}' would pass its maximum of {definition.MaxValue}.");
-            results.Add(new StatisticValue(definition.Name, board.Version, outcome.Value));
+            var board = changes[i].Board;
+            if (outcomes[i].Refused)
+                throw ServiceException.Bad("value_too_large", $"The total of '{board.Statistic}' would pass its maximum of {changes[i].MaxValue}.");
+            results.Add(new StatisticValue(board.Statistic, board.Version, outcomes[i].Value));
         }
         return results;
     }

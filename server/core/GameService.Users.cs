@@ -1,4 +1,6 @@
+using System.Text.RegularExpressions;
 using Vornix.Server.Storage;
+using Vornix.Words;
 
 namespace Vornix.Server;
 
@@ -48,28 +50,38 @@ public sealed partial class GameService
         if (value is null) return;
         if (value.Length > Options.MaxFieldValueLength)
             throw ServiceException.Bad("field_too_long", $"Field '{key}' may hold at most {Options.MaxFieldValueLength} characters.");
+        // Every statement is parameterised, so quotes, semicolons and the like are ordinary text here
+        // ("O'Brien"). What is refused is what is not text at all, or cannot be stored as JSON.
         if (value.Any(char.IsControl))
             throw ServiceException.Bad("invalid_field_value", $"Field '{key}' may not contain control characters.");
-        if (HasSqlMetacharacters(value))
-            throw ServiceException.Bad("invalid_field_value", $"Field '{key}' may not contain quotes, semicolons, backslashes or comment marks.");
+        if (NameText.Check(value) == NameProblem.UnpairedSurrogate)
+            throw ServiceException.Bad("invalid_field_value", $"Field '{key}' holds half of a surrogate pair: it is not valid text.");
         if (key == "nickname") CheckNickname(value);
     }
-
-    // Statements are parameterised, so such text could not change a query; the service still refuses it, so
-    // that nothing stored can turn into an injection in a later tool (an export, a report) that builds SQL by hand.
-    private static bool HasSqlMetacharacters(string value) =>
-        value.AsSpan().IndexOfAny("'\";\\") >= 0 || value.Contains("--", StringComparison.Ordinal)
-        || value.Contains("/*", StringComparison.Ordinal) || value.Contains("*/", StringComparison.Ordinal);
 
     private void CheckNickname(string nickname)
     {
         if (nickname.Length < Options.NicknameMinLength || nickname.Length > Options.NicknameMaxLength)
             throw ServiceException.Bad("invalid_nickname", $"A nickname has {Options.NicknameMinLength} to {Options.NicknameMaxLength} characters.");
-        if (string.IsNullOrWhiteSpace(nickname))
-            throw ServiceException.Bad("invalid_nickname", "A nickname cannot be only spaces.");
+        var problem = NameText.Check(nickname);
+        if (problem != NameProblem.None)
+            throw ServiceException.Bad("invalid_nickname", problem switch
+            {
+                NameProblem.FormatCharacter => "A nickname may not contain invisible format characters (direction marks, zero-width spaces or joiners).",
+                NameProblem.LineSeparator => "A nickname may not contain line or paragraph separators.",
+                NameProblem.TooManyCombiningMarks => $"A nickname may not stack more than {NameText.MaxCombiningMarksInARow} marks on one character.",
+                NameProblem.NoVisibleCharacter => "A nickname needs at least one visible character.",
+                _ => "A nickname may only hold printable text.",
+            });
+        if (GuestLookalikePattern().IsMatch(WordFolding.FoldLookalikes(nickname)))
+            throw ServiceException.Bad("forbidden_nickname", "A nickname may not look like the service's own guest names.");
         if (_containsForbiddenWord(nickname))
             throw ServiceException.Bad("forbidden_nickname", "The nickname contains a forbidden word.");
     }
+
+    // Usernames are "guest_" and 24 hex digits; a nickname that folds to "guest" and hex digits passes for one.
+    [GeneratedRegex(@"\Aguest[0-9a-f]*\z")]
+    private static partial Regex GuestLookalikePattern();
 
     /// <summary>The user as its owner sees it: every field.</summary>
     private static UserProfile ToProfile(StoredUser user) => new(user.Id, user.CreatedAt, user.Fields);

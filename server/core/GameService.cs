@@ -17,7 +17,7 @@ public sealed partial class GameService
     private readonly Dictionary<string, StatisticDefinition> _statistics;
     private readonly TimeSpan _touchInterval;
     private readonly SessionCache _sessionCache;
-    private long _nextSessionPurgeTicks;
+    private long _nextPurgeTicks;
 
     /// <param name="store">Where everything is kept; initialise it before use (<see cref="InitializeAsync"/>).</param>
     /// <param name="options">The configured rules; the game's four boards when absent.</param>

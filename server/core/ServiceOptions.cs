@@ -26,6 +26,15 @@ public sealed partial class ServiceOptions
     /// </summary>
     public TimeSpan SessionCacheTime { get; set; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>Live sessions a user may hold; a login beyond them ends the oldest.</summary>
+    public int MaxSessionsPerUser { get; set; } = 10;
+
+    /// <summary>
+    /// A guest that has never ranked and has no session left is deleted this long after it was made, so
+    /// logins that never play cannot fill the storage. Its device logs in as a new guest next time.
+    /// </summary>
+    public TimeSpan GuestRetention { get; set; } = TimeSpan.FromDays(30);
+
     public int MaxRankingLimit { get; set; } = 100;
     public int MaxCustomFields { get; set; } = 16;
     public int MaxFieldValueLength { get; set; } = 256;
@@ -64,12 +73,16 @@ public sealed partial class ServiceOptions
         }
         if (SessionIdleTimeout <= TimeSpan.Zero) throw new InvalidOperationException("SessionIdleTimeout must be positive.");
         if (SessionCacheTime < TimeSpan.Zero) throw new InvalidOperationException("SessionCacheTime cannot be negative.");
+        if (MaxSessionsPerUser < 1) throw new InvalidOperationException("MaxSessionsPerUser must be at least 1.");
+        if (GuestRetention <= TimeSpan.Zero) throw new InvalidOperationException("GuestRetention must be positive.");
         if (MaxRankingLimit < 1) throw new InvalidOperationException("MaxRankingLimit must be at least 1.");
+        if (MaxCustomFields < PublicFields.Count) throw new InvalidOperationException($"MaxCustomFields must leave room for the public fields ({PublicFields.Count}).");
         if (NicknameMinLength < 1 || NicknameMaxLength < NicknameMinLength) throw new InvalidOperationException("NicknameMinLength/NicknameMaxLength are out of order.");
+        if (MaxFieldValueLength < NicknameMaxLength) throw new InvalidOperationException("MaxFieldValueLength cannot be below NicknameMaxLength.");
     }
 
     internal static bool IsIdentifier(string? s) => s is not null && IdentifierPattern().IsMatch(s);
 
-    [GeneratedRegex("^[A-Za-z0-9_]{1,64}$")]
+    [GeneratedRegex(@"\A[A-Za-z0-9_]{1,64}\z")]
     private static partial Regex IdentifierPattern();
 }

@@ -10,31 +10,37 @@ public sealed partial class PostgresRedisGameStore
 
     /// <summary>
     /// Rebuilds one board's index from PostgreSQL, or waits while another instance does. The board is
-    /// staged under other keys and swapped in with the ready marker at once; index writes made while it
-    /// is missing are retried after it (their revisions keep the newest value).
+    /// staged under other keys and swapped in with the ready marker at once, in the generation the rebuild
+    /// began under (or not at all, when a new one began meanwhile). Index writes made while the board is
+    /// not ready stay queued and are written after it by the repair; their revisions keep the newest value.
     /// </summary>
     public async Task RebuildIndexAsync(BoardKey board, CancellationToken ct = default)
     {
         var keys = new RankIndexKeys(_options.KeyPrefix, board);
         var owner = Guid.NewGuid().ToString("N");
         var deadline = DateTime.UtcNow + RebuildLease;
-        while (!await Index.KeyExistsAsync(keys.Ready).ConfigureAwait(false))
+        while (true)
         {
+            var gen = await GenerationAsync(ct).ConfigureAwait(false);
+            if ((long)await Index.ScriptEvaluateAsync(RankIndexScripts.IsReady, [_state, keys.Ready]).ConfigureAwait(false) == 1) return;
             if (await Index.StringSetAsync(keys.Lock, owner, RebuildLease, When.NotExists).ConfigureAwait(false))
             {
+                long published;
                 try
                 {
                     await StageAsync(board, keys, ct).ConfigureAwait(false);
-                    await Index.ScriptEvaluateAsync(RankIndexScripts.Publish, [keys.StagedSet, keys.StagedMembers, keys.Set, keys.Members, keys.Ready], [LifetimeMs]).ConfigureAwait(false);
+                    published = (long)await Index.ScriptEvaluateAsync(RankIndexScripts.Publish,
+                        [_state, keys.StagedSet, keys.StagedMembers, keys.Set, keys.Members, keys.Ready], [LifetimeMs, gen]).ConfigureAwait(false);
                 }
                 finally
                 {
                     await Index.ScriptEvaluateAsync(RankIndexScripts.Unlock, [keys.Lock], [owner]).ConfigureAwait(false);
                 }
-                return;
+                if (published == 1) return;
             }
+            else
+                await Task.Delay(20, ct).ConfigureAwait(false);
             if (DateTime.UtcNow > deadline) throw new TimeoutException($"Waited too long for the rank index of {board.Statistic} version {board.Version}.");
-            await Task.Delay(20, ct).ConfigureAwait(false);
         }
     }
 

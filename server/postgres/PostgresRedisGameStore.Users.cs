@@ -46,26 +46,45 @@ public sealed partial class PostgresRedisGameStore
             current = ReadUser(r);
         }
         var next = change(current.Fields);
-        await using (var update = Command(c, $"UPDATE {_s}.users SET fields = @f WHERE id = @id", tx))
+        long rev;
+        await using (var update = Command(c, $"""
+            WITH u AS (UPDATE {_s}.users SET fields = @f, rev = nextval('{_s}.user_rev') WHERE id = @id RETURNING rev),
+            queued AS (
+                INSERT INTO {_s}.profile_outbox AS o (user_id, rev) SELECT @id, rev FROM u
+                ON CONFLICT (user_id) DO UPDATE SET rev = GREATEST(o.rev, excluded.rev))
+            SELECT rev FROM u
+            """, tx))
         {
             update.Parameters.AddWithValue("f", NpgsqlDbType.Jsonb, FieldsJson.Write(next));
             update.Parameters.AddWithValue("id", userId);
-            await update.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+            rev = (long)(await update.ExecuteScalarAsync(ct).ConfigureAwait(false))!;
         }
         await tx.CommitAsync(ct).ConfigureAwait(false);
-        await Index.HashSetAsync(ProfilesKey, userId, FieldsJson.Write(PublicFields.Of(next))).ConfigureAwait(false);
+        await WriteProfileAfterCommitAsync(userId, rev, next).ConfigureAwait(false);
         return current with { Fields = next };
     }
 
-    public async Task AddSessionAsync(StoredSession session, CancellationToken ct = default)
+    public async Task<IReadOnlyList<byte[]>> AddSessionAsync(StoredSession session, int maxSessionsPerUser, CancellationToken ct = default)
     {
         await using var c = await _db.OpenConnectionAsync(ct).ConfigureAwait(false);
-        await using var cmd = Command(c, $"INSERT INTO {_s}.sessions (token_hash, user_id, created_ticks, last_used_ticks) VALUES (@h, @u, @c, @l)");
+        // The DELETE does not see the row its own statement inserts, so it keeps one old session fewer.
+        await using var cmd = Command(c, $"""
+            WITH added AS (
+                INSERT INTO {_s}.sessions (token_hash, user_id, created_ticks, last_used_ticks) VALUES (@h, @u, @c, @l))
+            DELETE FROM {_s}.sessions WHERE token_hash IN (
+                SELECT token_hash FROM {_s}.sessions WHERE user_id = @u
+                ORDER BY created_ticks DESC, token_hash DESC OFFSET @keep)
+            RETURNING token_hash
+            """);
         cmd.Parameters.AddWithValue("h", session.TokenHash);
         cmd.Parameters.AddWithValue("u", session.UserId);
         cmd.Parameters.AddWithValue("c", session.CreatedAt.UtcTicks);
         cmd.Parameters.AddWithValue("l", session.LastUsedAt.UtcTicks);
-        await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        cmd.Parameters.AddWithValue("keep", maxSessionsPerUser - 1);
+        var dropped = new List<byte[]>();
+        await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        while (await r.ReadAsync(ct).ConfigureAwait(false)) dropped.Add((byte[])r[0]);
+        return dropped;
     }
 
     public async Task<StoredSession?> FindSessionAsync(byte[] tokenHash, CancellationToken ct = default)
@@ -86,6 +105,13 @@ public sealed partial class PostgresRedisGameStore
 
     public Task<int> DeleteSessionsUnusedSinceAsync(DateTimeOffset cutoff, CancellationToken ct = default) =>
         ExecAsync($"DELETE FROM {_s}.sessions WHERE last_used_ticks < @t", ct, ("t", cutoff.UtcTicks));
+
+    public Task<int> DeleteIdleGuestsAsync(DateTimeOffset createdBefore, CancellationToken ct = default) =>
+        ExecAsync($"""
+            DELETE FROM {_s}.users u WHERE u.anon_hash IS NOT NULL AND u.created_ticks < @t
+                AND NOT EXISTS (SELECT 1 FROM {_s}.entries e WHERE e.user_id = u.id)
+                AND NOT EXISTS (SELECT 1 FROM {_s}.sessions s WHERE s.user_id = u.id)
+            """, ct, ("t", createdBefore.UtcTicks));
 
     private async Task<int> ExecAsync(string sql, CancellationToken ct, params (string Name, object Value)[] parameters)
     {

@@ -24,6 +24,12 @@ internal readonly struct RankIndexKeys
     public RedisKey StagedSet { get; }
     public RedisKey StagedMembers { get; }
 
+    /// <summary>The index's own state: its generation and how far the repair has confirmed it (<see cref="RankIndexScripts"/>).</summary>
+    public static RedisKey State(string prefix) => prefix + "index-state";
+
+    /// <summary>Public fields of ranked users, by user id, as "revision|JSON".</summary>
+    public static RedisKey Profiles(string prefix) => prefix + "profiles";
+
     /// <summary>Fixed-width ticks first, so equal scores order by arrival, then by user id.</summary>
     public static string Member(string userId, long reachedTicks) =>
         reachedTicks.ToString("D19", System.Globalization.CultureInfo.InvariantCulture) + ":" + userId;

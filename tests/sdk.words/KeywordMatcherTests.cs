@@ -18,6 +18,13 @@ public class KeywordMatcherTests
     [InlineData("我是坏蛋", true)]
     [InlineData("坏 蛋", true)]
     [InlineData("xy", true)]              // keyword punctuation folds away too
+    [InlineData("b\u0430dword", true)]    // Cyrillic a
+    [InlineData("ΒΑDWΟRD", true)]         // Greek capitals beta, alpha, omicron
+    [InlineData("bädwörd", true)]         // accents, composed
+    [InlineData("ba\u0308dwo\u0301rd", true)] // accents, as combining marks
+    [InlineData("b4dw0rd", true)]         // digits for letters
+    [InlineData("B@DWORD", true)]
+    [InlineData("bad\u202Eword", true)]   // a direction override inside the word
     [InlineData("badwor", false)]
     [InlineData("bad world", false)]
     [InlineData("好人", false)]
@@ -25,6 +32,35 @@ public class KeywordMatcherTests
     public void FoldsTheWayAPlayerReads(string text, bool expected)
     {
         Assert.Equal(expected, Matcher.ContainsAny(text));
+    }
+
+    [Theory]
+    [InlineData("admin", "\u0430dmin", true)] // Cyrillic a
+    [InlineData("admin", "ädmin", true)]
+    [InlineData("admin", "4dm1n", true)]
+    [InlineData("admin", "ADM|N", false)]     // '|' is a separator, not a letter
+    [InlineData("kill", "k1ll", true)]         // 1, l and i fold alike
+    [InlineData("kill", "ki11", true)]
+    [InlineData("kill", "KIIL", true)]
+    [InlineData("hello", "НЕLLО", true)]       // Cyrillic capitals en, ie and o
+    [InlineData("nazi", "ηazi", true)]         // small eta reads as n ...
+    [InlineData("nazi", "Ηazi", false)]        // ... capital eta as H
+    [InlineData("hate", "Ηate", true)]
+    [InlineData("oops", "00ps", true)]
+    [InlineData("test", "7357", true)]
+    [InlineData("test", "tost", false)]
+    public void LookalikeSpellingsFoldToTheKeyword(string keyword, string text, bool expected)
+    {
+        Assert.Equal(expected, new KeywordMatcher([keyword]).ContainsAny(text));
+    }
+
+    [Fact]
+    public void KeywordsFoldTheSameWaySoListsMayBeWrittenInAnyForm()
+    {
+        var matcher = new KeywordMatcher(["Ädmin", "k1ll"]);
+        Assert.Equal(["admin", "kiii"], matcher.Keywords);
+        Assert.True(matcher.ContainsAny("admin"));
+        Assert.True(matcher.ContainsAny("kill"));
     }
 
     [Fact]

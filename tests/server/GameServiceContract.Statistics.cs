@@ -91,4 +91,65 @@ public abstract partial class GameServiceContract
         var top = await f.Service.GetTopAsync(p.Token, "Endless_Forever", -1, 0, 10, null);
         Assert.Equal(40, Assert.Single(top.Rankings).Value);
     }
+
+    [SkippableFact]
+    public async Task An_update_refused_for_one_statistic_stores_none_of_the_others()
+    {
+        var options = ServiceOptions.CreateDefault();
+        options.Statistics.Add(new StatisticDefinition { Name = "Total", Rule = UpdateRule.Add, MaxValue = 1000 });
+        var f = await CreateAsync(options);
+        var p = await f.LoginAsync();
+        await f.SubmitAsync(p, "Total", 900);
+        await f.SubmitAsync(p, "Normal_Forever", 70);
+
+        // The two best scores come first and are valid on their own; the total passes its maximum.
+        await RefusedAsync(() => f.Service.UpdateStatisticsAsync(p.Token, new Dictionary<string, double> { ["Normal_Forever"] = 90, ["Normal_Day"] = 90, ["Total"] = 200 }),
+            ServiceErrorKind.BadRequest, "value_too_large");
+        Assert.Equal(70, (await f.Service.GetTopAsync(p.Token, "Normal_Forever", -1, 0, 1, null)).Rankings.Single().Value);
+        Assert.Empty((await f.Service.GetTopAsync(p.Token, "Normal_Day", -1, 0, 1, null)).Rankings);
+        Assert.Equal([("Normal_Forever", 70.0), ("Total", 900.0)], (await f.Service.GetMyStatisticsAsync(p.Token)).Select(s => (s.Name, s.Value)).Order());
+
+        var applied = await f.Service.UpdateStatisticsAsync(p.Token, new Dictionary<string, double> { ["Normal_Forever"] = 90, ["Total"] = 100 });
+        Assert.Equal([("Normal_Forever", 90.0), ("Total", 1000.0)], applied.Select(v => (v.Name, v.Value)));
+    }
+
+    [SkippableFact]
+    public async Task Values_at_exactly_the_limits_are_accepted_and_the_next_ones_refused()
+    {
+        var options = ServiceOptions.CreateDefault();
+        options.Statistics.Add(new StatisticDefinition { Name = "Total", Rule = UpdateRule.Add, MaxValue = 1000 });
+        var f = await CreateAsync(options);
+        var p = await f.LoginAsync(nickname: "Zero");
+
+        var zero = Assert.Single(await f.SubmitAsync(p, "Normal_Day", -0.0));
+        Assert.False(double.IsNegative(zero.Value), "-0 is stored as 0");
+        Assert.Equal(0, Assert.Single((await f.Service.GetTopAsync(p.Token, "Normal_Day", -1, 0, 10, null)).Rankings).Value);
+
+        Assert.Equal(1_000_000_000, Assert.Single(await f.SubmitAsync(p, "Normal_Forever", 1_000_000_000)).Value);
+        await RefusedAsync(() => f.SubmitAsync(p, "Endless_Forever", Math.BitIncrement(1_000_000_000.0)), ServiceErrorKind.BadRequest, "value_too_large");
+
+        await f.SubmitAsync(p, "Total", 600);
+        Assert.Equal(1000, Assert.Single(await f.SubmitAsync(p, "Total", 400)).Value); // lands on the maximum
+        Assert.Equal(1000, Assert.Single(await f.SubmitAsync(p, "Total", 0)).Value);   // adds nothing, refuses nothing
+        await RefusedAsync(() => f.SubmitAsync(p, "Total", 0.5), ServiceErrorKind.BadRequest, "value_too_large");
+        Assert.Equal(1000, (await f.Service.GetTopAsync(p.Token, "Total", -1, 0, 1, null)).Rankings[0].Value);
+    }
+
+    [SkippableFact]
+    public async Task Clients_receive_the_period_numbers_counted_from_the_epoch()
+    {
+        var f = await CreateAsync(); // 2026-03-10 12:00 in Shanghai: day 9565 after 2000-01-01
+        var p = await f.LoginAsync(nickname: "Pinned");
+        var applied = await f.Service.UpdateStatisticsAsync(p.Token, new Dictionary<string, double> { ["Normal_Day"] = 5, ["Normal_Forever"] = 5 });
+        Assert.Equal([("Normal_Day", 9565L), ("Normal_Forever", 0L)], applied.Select(v => (v.Name, v.Version)));
+        Assert.Equal(9565, f.Service.CurrentVersion("Normal_Day"));
+
+        // The current version asked for by its number is the same board as -1.
+        var byNumber = await f.Service.GetTopAsync(p.Token, "Normal_Day", 9565, 0, 10, ["nickname"]);
+        Assert.Equal((9565L, "Pinned"), (byNumber.Version, byNumber.Rankings.Single().User.Fields["nickname"]));
+        Assert.Equal(0, (await f.Service.GetTopAsync(p.Token, "Normal_Forever", 0, 0, 10, null)).Version);
+        Assert.Empty((await f.Service.GetTopAsync(p.Token, "Normal_Day", 9564, 0, 10, null)).Rankings);
+        Assert.Empty((await f.Service.GetTopAsync(p.Token, "Normal_Day", 0, 0, 10, null)).Rankings);
+        await RefusedAsync(() => f.Service.GetTopAsync(p.Token, "Normal_Day", 9566, 0, 10, null), ServiceErrorKind.BadRequest, "invalid_version");
+    }
 }

@@ -144,4 +144,85 @@ public sealed class PostgresRedisGameServiceTests : GameServiceContract
         Assert.Equal([2498L, 2499, 2500], around.Rankings.Select(r => r.Rank));
         Assert.Equal(5000, await f.Store.CountAsync(board));
     }
+
+    [SkippableFact]
+    public async Task An_equal_resubmission_puts_a_lost_index_entry_back()
+    {
+        var f = await CreateAsync();
+        var a = await f.LoginAsync(nickname: "Lost");
+        var b = await f.LoginAsync(nickname: "Kept");
+        await f.SubmitAsync(a, "Normal_Forever", 100);
+        await f.SubmitAsync(b, "Normal_Forever", 50);
+        Assert.Equal(["Lost", "Kept"], await f.TopNicknamesAsync(a, "Normal_Forever"));
+        await ((PostgresRedisGameStore)f.Store).RepairIndexAsync(); // nothing left queued
+
+        // The entry goes missing from the index (a write that never landed, its queue entry gone).
+        await using var redis = await ConnectionMultiplexer.ConnectAsync(PostgresRedisEnvironment.Redis);
+        var db = redis.GetDatabase();
+        var members = $"{Prefix}board:Normal_Forever:0:members";
+        var member = ((string)(await db.HashGetAsync(members, a.Id))!).Split('|')[1];
+        await db.SortedSetRemoveAsync($"{Prefix}board:Normal_Forever:0:set", member);
+        await db.HashDeleteAsync(members, a.Id);
+        Assert.Equal(["Kept"], await f.TopNicknamesAsync(a, "Normal_Forever"));
+
+        Assert.False((await f.SubmitAsync(a, "Normal_Forever", 100)).Single().Value != 100);
+        Assert.Equal(["Lost", "Kept"], await f.TopNicknamesAsync(a, "Normal_Forever"));
+    }
+
+    [SkippableFact]
+    public async Task Reading_old_or_empty_versions_makes_no_index_keys()
+    {
+        var f = await CreateAsync();
+        var p = await f.LoginAsync();
+        var today = f.Service.CurrentVersion("Normal_Day");
+        for (var version = today - 30; version <= today; version++)
+        {
+            Assert.Empty((await f.Service.GetTopAsync(p.Token, "Normal_Day", version, 0, 10, null)).Rankings);
+            Assert.Empty((await f.Service.GetAroundUserAsync(p.Token, "Normal_Day", null, version, 10, null)).Rankings);
+        }
+        await using var redis = await ConnectionMultiplexer.ConnectAsync(PostgresRedisEnvironment.Redis);
+        Assert.Empty(redis.GetServers()[0].Keys(pattern: Prefix + "board:*").ToArray());
+
+        // A board with rows gets its index on first use, and keeps it.
+        await f.SubmitAsync(p, "Normal_Day", 5);
+        Assert.Single((await f.Service.GetTopAsync(p.Token, "Normal_Day", -1, 0, 10, null)).Rankings);
+        Assert.True(await redis.GetDatabase().KeyExistsAsync($"{Prefix}board:Normal_Day:{today}:ready"));
+    }
+
+    [SkippableTheory]
+    [InlineData("", 30)]                          // the default leaves room for more instances
+    [InlineData(";Maximum Pool Size=8", 8)]       // the connection string's own wins
+    public async Task The_connection_pool_is_sized_from_the_configuration(string extra, int expected)
+    {
+        await PostgresRedisEnvironment.RequireAsync();
+        await using var store = new PostgresRedisGameStore(new PostgresRedisOptions
+        {
+            ConnectionString = PostgresRedisEnvironment.Postgres + extra,
+            Redis = PostgresRedisEnvironment.Redis,
+            Schema = _schema,
+        });
+        Assert.Equal(expected, new NpgsqlConnectionStringBuilder(store.ConnectionString).MaxPoolSize);
+    }
+
+    public static TheoryData<string, Action<PostgresRedisOptions>> OptionRefusals => new()
+    {
+        { "connection string", o => o.ConnectionString = " " },
+        { "Vornix:Redis", o => o.Redis = "" },
+        { "IndexIdleLifetime", o => o.IndexIdleLifetime = TimeSpan.FromSeconds(59) },
+        { "schema 'Vornix'", o => o.Schema = "Vornix" },
+        { "schema 'vornix\n'", o => o.Schema = "vornix\n" },
+        { "schema '1st'", o => o.Schema = "1st" },
+        { "MaxPoolSize", o => o.MaxPoolSize = 3 },
+        { "IndexRepairInterval", o => o.IndexRepairInterval = TimeSpan.Zero },
+        { "IndexWriteWait", o => o.IndexWriteWait = TimeSpan.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(OptionRefusals))]
+    public void Store_settings_that_cannot_work_are_refused_naming_the_setting(string named, Action<PostgresRedisOptions> spoil)
+    {
+        var options = new PostgresRedisOptions { ConnectionString = "Host=127.0.0.1", Redis = "127.0.0.1:6379" };
+        spoil(options);
+        Assert.Contains(named, Assert.Throws<InvalidOperationException>(() => new PostgresRedisGameStore(options)).Message);
+    }
 }

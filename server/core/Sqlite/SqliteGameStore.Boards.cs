@@ -10,27 +10,24 @@ public sealed partial class SqliteGameStore
     private const string Rank = "sort_key, reached_ticks, user_id";
     private const string OnBoard = "statistic = $s AND version = $v";
 
-    public Task<ScoreOutcome> ApplyScoreAsync(BoardKey board, string userId, double value, UpdateRule rule, double maxValue, DateTimeOffset at, CancellationToken ct = default) =>
-        WriteAsync(async (c, tx) =>
+    public Task<IReadOnlyList<ScoreOutcome>> ApplyScoresAsync(string userId, IReadOnlyList<ScoreChange> changes, DateTimeOffset at, CancellationToken ct = default) =>
+        WriteOrRollBackAsync<IReadOnlyList<ScoreOutcome>>(async (c, tx) =>
         {
-            var old = await FindEntryAsync(c, tx, board, userId, ct).ConfigureAwait(false);
-            double next;
-            if (old is not { } entry) next = value;
-            else
+            var outcomes = new ScoreOutcome[changes.Count];
+            var refused = false;
+            for (var i = 0; i < changes.Count; i++)
             {
-                next = rule switch
-                {
-                    UpdateRule.Best => Math.Max(entry.Value, value),
-                    UpdateRule.Last => value,
-                    _ => entry.Value + value,
-                };
-                if (rule == UpdateRule.Add && next > maxValue) return new ScoreOutcome(entry.Value, false, true);
-                if (next == entry.Value) return new ScoreOutcome(entry.Value, false, false);
+                var change = changes[i];
+                var old = await FindEntryAsync(c, tx, change.Board, userId, ct).ConfigureAwait(false);
+                var outcome = old is { } entry ? ScoreRules.Combine(entry.Value, change) : new ScoreOutcome(change.Value, true, false);
+                outcomes[i] = outcome;
+                refused |= outcome.Refused;
+                if (!outcome.Changed || refused) continue;
+                await using var upsert = Command(c, tx, "INSERT OR REPLACE INTO entries (statistic, version, user_id, sort_key, reached_ticks) VALUES ($s, $v, $u, $k, $t)",
+                    ("$s", change.Board.Statistic), ("$v", change.Board.Version), ("$u", userId), ("$k", AroundWindow.SortKey(outcome.Value)), ("$t", at.UtcTicks));
+                await upsert.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
             }
-            await using var upsert = Command(c, tx, $"INSERT OR REPLACE INTO entries (statistic, version, user_id, sort_key, reached_ticks) VALUES ($s, $v, $u, $k, $t)",
-                ("$s", board.Statistic), ("$v", board.Version), ("$u", userId), ("$k", AroundWindow.SortKey(next)), ("$t", at.UtcTicks));
-            await upsert.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
-            return new ScoreOutcome(next, true, false);
+            return (outcomes, !refused);
         }, ct);
 
     public async Task<BoardEntry?> GetEntryAsync(BoardKey board, string userId, CancellationToken ct = default)

@@ -52,6 +52,8 @@ public sealed partial class SqliteGameStore : IGameStore
                 last_used_ticks INTEGER NOT NULL
             );
             CREATE INDEX IF NOT EXISTS sessions_last_used ON sessions(last_used_ticks);
+            CREATE INDEX IF NOT EXISTS sessions_user ON sessions(user_id, created_ticks);
+            CREATE INDEX IF NOT EXISTS users_guests ON users(created_ticks) WHERE anon_hash IS NOT NULL;
             CREATE TABLE IF NOT EXISTS entries (
                 statistic TEXT NOT NULL,
                 version INTEGER NOT NULL,
@@ -61,6 +63,7 @@ public sealed partial class SqliteGameStore : IGameStore
                 PRIMARY KEY (statistic, version, user_id)
             ) WITHOUT ROWID;
             CREATE INDEX IF NOT EXISTS entries_rank ON entries(statistic, version, sort_key, reached_ticks, user_id);
+            CREATE INDEX IF NOT EXISTS entries_user ON entries(user_id);
             """, ct).ConfigureAwait(false);
     }
 
@@ -117,7 +120,11 @@ public sealed partial class SqliteGameStore : IGameStore
     }
 
     /// <summary>Runs <paramref name="work"/> in one immediate transaction under the process's write lock.</summary>
-    private async Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, Task<T>> work, CancellationToken ct)
+    private Task<T> WriteAsync<T>(Func<SqliteConnection, SqliteTransaction, Task<T>> work, CancellationToken ct) =>
+        WriteOrRollBackAsync(async (c, tx) => (await work(c, tx).ConfigureAwait(false), true), ct);
+
+    /// <summary>Like the other overload, but <paramref name="work"/> says whether to commit or to roll back.</summary>
+    private async Task<T> WriteOrRollBackAsync<T>(Func<SqliteConnection, SqliteTransaction, Task<(T Result, bool Commit)>> work, CancellationToken ct)
     {
         await _writeLock.WaitAsync(ct).ConfigureAwait(false);
         try
@@ -131,8 +138,9 @@ public sealed partial class SqliteGameStore : IGameStore
             }
             var c = _writer;
             await using var tx = c.BeginTransaction(deferred: false);
-            var result = await work(c, tx).ConfigureAwait(false);
-            await tx.CommitAsync(ct).ConfigureAwait(false);
+            var (result, commit) = await work(c, tx).ConfigureAwait(false);
+            if (commit) await tx.CommitAsync(ct).ConfigureAwait(false);
+            else await tx.RollbackAsync(ct).ConfigureAwait(false);
             return result;
         }
         finally

@@ -29,17 +29,29 @@ public interface IGameStore : IAsyncDisposable
     /// </summary>
     Task<StoredUser?> UpdateUserFieldsAsync(string userId, Func<IReadOnlyDictionary<string, string>, Dictionary<string, string>> change, CancellationToken ct = default);
 
-    Task AddSessionAsync(StoredSession session, CancellationToken ct = default);
+    /// <summary>
+    /// Stores a new session and deletes the user's oldest sessions beyond <paramref name="maxSessionsPerUser"/>,
+    /// returning the token hashes of those it deleted.
+    /// </summary>
+    Task<IReadOnlyList<byte[]>> AddSessionAsync(StoredSession session, int maxSessionsPerUser, CancellationToken ct = default);
     Task<StoredSession?> FindSessionAsync(byte[] tokenHash, CancellationToken ct = default);
     Task TouchSessionAsync(byte[] tokenHash, DateTimeOffset lastUsedAt, CancellationToken ct = default);
     Task DeleteSessionAsync(byte[] tokenHash, CancellationToken ct = default);
     Task<int> DeleteSessionsUnusedSinceAsync(DateTimeOffset cutoff, CancellationToken ct = default);
 
     /// <summary>
-    /// Combines <paramref name="value"/> with the user's entry under <paramref name="rule"/> in one atomic step.
-    /// An <see cref="UpdateRule.Add"/> whose total would pass <paramref name="maxValue"/> changes nothing.
+    /// Deletes guests (users made by an anonymous login) created before <paramref name="createdBefore"/>
+    /// that have no entry on any board and no session left; returns how many.
     /// </summary>
-    Task<ScoreOutcome> ApplyScoreAsync(BoardKey board, string userId, double value, UpdateRule rule, double maxValue, DateTimeOffset at, CancellationToken ct = default);
+    Task<int> DeleteIdleGuestsAsync(DateTimeOffset createdBefore, CancellationToken ct = default);
+
+    /// <summary>
+    /// Combines each change with the user's entry on its board under its rule, all in one transaction:
+    /// when an <see cref="UpdateRule.Add"/> total would pass its maximum, that outcome is
+    /// <see cref="ScoreOutcome.Refused"/> and none of the changes is stored. Boards are distinct.
+    /// Outcomes come in the order of <paramref name="changes"/>.
+    /// </summary>
+    Task<IReadOnlyList<ScoreOutcome>> ApplyScoresAsync(string userId, IReadOnlyList<ScoreChange> changes, DateTimeOffset at, CancellationToken ct = default);
 
     Task<BoardEntry?> GetEntryAsync(BoardKey board, string userId, CancellationToken ct = default);
     Task<long> CountAsync(BoardKey board, CancellationToken ct = default);

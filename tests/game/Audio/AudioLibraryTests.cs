@@ -17,7 +17,7 @@ public class AudioLibraryTests
         Assert.True(settings.endlessLevels.Length >= 5);
         Assert.True(library.TryGetMusic(library.titleMusic.asset, out var title));
         Assert.InRange(title.Duration, 10, 40);
-        var levels = settings.endlessLevels.Select(l => library.music[l.bgm.asset]).ToArray();
+        var levels = settings.endlessLevels.Select(l => library.music[l.music.asset]).ToArray();
         Assert.All(levels, p => Assert.Equal(levels[0].Duration, p.Duration, 3));
         // Each level is fuller than the one before (a part added, or the light drums swapped for the full kit).
         for (int i = 1; i < levels.Length; i++)
@@ -40,13 +40,13 @@ public class AudioLibraryTests
         var manager = AudioManager.Create(host.Engine, library);
         const double bar = 4 * 60.0 / 128;
 
-        manager.PlayMusic(settings.endlessLevels[0].bgm, restart: true);
+        manager.PlayMusic(settings.endlessLevels[0].music, restart: true);
         host.RunFrames(438); // 7.3 s: bar 4, a fifth of the way in
         double t = manager._musicPlayer.Time;
         host.Audio.Clear();
-        manager.PlayMusic(settings.endlessLevels[3].bgm, restart: false);
+        manager.PlayMusic(settings.endlessLevels[3].music, restart: false);
         var starts = host.Audio.Starts.ToArray();
-        Assert.Equal(library.music[settings.endlessLevels[3].bgm.asset].Tracks.Count, starts.Length);
+        Assert.Equal(library.music[settings.endlessLevels[3].music.asset].Tracks.Count, starts.Length);
         Assert.All(starts, s => Assert.Equal(t % bar, s.Offset % bar, 9));
         Assert.All(starts, s => Assert.Equal(t, s.Offset, 9));
     }

@@ -16,12 +16,12 @@ public class StreamedMusicTests
         var library = AudioLibrary.Load(TestAssets.Folder, f.host.Engine.Audio.Master);
         var levels = MatchSettings.Load(TestAssets.File(MatchSettings.FileName)).endlessLevels;
         var manager = AudioManager.Create(f.host.Engine, library);
-        manager.PlayMusic(levels[0].bgm, restart: true);
+        manager.PlayMusic(levels[0].music, restart: true);
 
         var heard = new List<float>();
         var chunk = new float[2 * Buffer];
         long mixed = 0, switchedAt = -1;
-        double device = 0, length = library.music[levels[0].bgm.asset].Duration;
+        double device = 0, length = library.music[levels[0].music.asset].Duration;
         var jitter = new Random(7);
         while (device < length + 3)
         {
@@ -29,7 +29,7 @@ public class StreamedMusicTests
             f.host.Frame(dt);
             device += dt;
             // Past the first turn of the loop, the level goes up.
-            if (switchedAt < 0 && device > length + 0.7) { manager.PlayMusic(levels[3].bgm, restart: false); switchedAt = mixed; }
+            if (switchedAt < 0 && device > length + 0.7) { manager.PlayMusic(levels[3].music, restart: false); switchedAt = mixed; }
             while (mixed < (device + 2.0 * Buffer / Rate) * Rate)
             {
                 mixer.Mix(chunk);
@@ -53,8 +53,8 @@ public class StreamedMusicTests
             }
             return samples;
         }
-        var before = Ideal(library.music[levels[0].bgm.asset], 0, (int)switchedAt);
-        var after = Ideal(library.music[levels[3].bgm.asset], switchedAt / (double)Rate % length, heard.Count - (int)switchedAt);
+        var before = Ideal(library.music[levels[0].music.asset], 0, (int)switchedAt);
+        var after = Ideal(library.music[levels[3].music.asset], switchedAt / (double)Rate % length, heard.Count - (int)switchedAt);
         Assert.True(before.Length > Rate * length); // the loop has turned once
         float worst = 0;
         for (int i = 0; i < before.Length; i++) worst = Math.Max(worst, Math.Abs(before[i] - heard[i]));

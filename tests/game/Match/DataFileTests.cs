@@ -11,10 +11,10 @@ public class DataFileTests
         Assert.True(settings.endlessLevels.Length >= 5);
         for (int i = 1; i < settings.endlessLevels.Length; i++)
         {
-            Assert.True(settings.endlessLevels[i].socre > settings.endlessLevels[i - 1].socre);
-            Assert.True(settings.endlessLevels[i].duration < settings.endlessLevels[i - 1].duration);
+            Assert.True(settings.endlessLevels[i].score > settings.endlessLevels[i - 1].score);
+            Assert.True(settings.endlessLevels[i].turnDuration < settings.endlessLevels[i - 1].turnDuration);
         }
-        Assert.Equal(settings.endlessLevels.Length, settings.endlessLevels.Select(l => l.bgm.asset).Distinct().Count());
+        Assert.Equal(settings.endlessLevels.Length, settings.endlessLevels.Select(l => l.music.asset).Distinct().Count());
         // A single-slot piece always fits somewhere (no arm row is ever left full), so placement never runs dry.
         Assert.Contains(blocks, b => b.cells == 1);
         Assert.Equal(blocks.Length, blocks.Select(b => (b.size, b.cells)).Distinct().Count());

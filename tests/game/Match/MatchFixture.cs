@@ -54,7 +54,7 @@ sealed class MatchFixture : IDisposable
             gameDurationNormal = game,
             turnDurationNormal = turn,
             bgmNormal = new BGMConfig("normal", "music"),
-            endlessLevels = [.. thresholds.Select((s, i) => new Battle.EndlessModeDuration { socre = s, duration = turn + 1 - i, bgm = new BGMConfig($"endless-{i}", "music") })],
+            endlessLevels = [.. thresholds.Select((s, i) => new EndlessLevel(s, turn + 1 - i, new BGMConfig($"endless-{i}", "music")))],
             maxRebornTimes = maxReborn,
             fallDuration = fall,
             crushDuration = crush,

@@ -213,6 +213,21 @@ public class ShellFlowTests
     }
 
     [Fact]
+    public void When_the_scene_starts_the_game_logs_the_player_in_to_the_online_service()
+    {
+        using var f = new ShellFixture();
+        Assert.Null(f.scene.onlineAgent.user);
+        // The in-process service answers on worker threads in real time.
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (f.scene.onlineAgent.user == null)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "Timed out waiting for the automatic login.");
+            f.Frames(1);
+            Thread.Sleep(1);
+        }
+    }
+
+    [Fact]
     public void The_record_loads_messages_are_logged_and_later_log_calls_are_silent()
     {
         using var f = new ShellFixture(keepLog: false);

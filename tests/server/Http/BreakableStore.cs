@@ -19,12 +19,13 @@ public sealed class BreakableStore(string path) : IGameStore
     public Task<StoredUser?> GetUserAsync(string userId, CancellationToken ct = default) => Inner.GetUserAsync(userId, ct);
     public Task<IReadOnlyDictionary<string, IReadOnlyDictionary<string, string>>> GetPublicFieldsAsync(IReadOnlyCollection<string> userIds, CancellationToken ct = default) => Inner.GetPublicFieldsAsync(userIds, ct);
     public Task<StoredUser?> UpdateUserFieldsAsync(string userId, Func<IReadOnlyDictionary<string, string>, Dictionary<string, string>> change, CancellationToken ct = default) => Inner.UpdateUserFieldsAsync(userId, change, ct);
-    public Task AddSessionAsync(StoredSession session, CancellationToken ct = default) => Inner.AddSessionAsync(session, ct);
+    public Task<IReadOnlyList<byte[]>> AddSessionAsync(StoredSession session, int maxSessionsPerUser, CancellationToken ct = default) => Inner.AddSessionAsync(session, maxSessionsPerUser, ct);
     public Task<StoredSession?> FindSessionAsync(byte[] tokenHash, CancellationToken ct = default) => Inner.FindSessionAsync(tokenHash, ct);
     public Task TouchSessionAsync(byte[] tokenHash, DateTimeOffset lastUsedAt, CancellationToken ct = default) => Inner.TouchSessionAsync(tokenHash, lastUsedAt, ct);
     public Task DeleteSessionAsync(byte[] tokenHash, CancellationToken ct = default) => Inner.DeleteSessionAsync(tokenHash, ct);
     public Task<int> DeleteSessionsUnusedSinceAsync(DateTimeOffset cutoff, CancellationToken ct = default) => Inner.DeleteSessionsUnusedSinceAsync(cutoff, ct);
-    public Task<ScoreOutcome> ApplyScoreAsync(BoardKey board, string userId, double value, UpdateRule rule, double maxValue, DateTimeOffset at, CancellationToken ct = default) => Inner.ApplyScoreAsync(board, userId, value, rule, maxValue, at, ct);
+    public Task<int> DeleteIdleGuestsAsync(DateTimeOffset createdBefore, CancellationToken ct = default) => Inner.DeleteIdleGuestsAsync(createdBefore, ct);
+    public Task<IReadOnlyList<ScoreOutcome>> ApplyScoresAsync(string userId, IReadOnlyList<ScoreChange> changes, DateTimeOffset at, CancellationToken ct = default) => Inner.ApplyScoresAsync(userId, changes, at, ct);
     public Task<BoardEntry?> GetEntryAsync(BoardKey board, string userId, CancellationToken ct = default) => Inner.GetEntryAsync(board, userId, ct);
     public Task<long> CountAsync(BoardKey board, CancellationToken ct = default) => Inner.CountAsync(board, ct);
     public Task<IReadOnlyList<RankedEntry>> GetTopAsync(BoardKey board, long skip, int limit, CancellationToken ct = default) => Inner.GetTopAsync(board, skip, limit, ct);

@@ -8,7 +8,10 @@ public sealed class HttpBadInputTests
     {
         { "POST", "/v1/statistics/me", """{"values":{"Normal_Day":""", "application/json", 400, "malformed_json" },
         { "POST", "/v1/statistics/me", """{"values":{"Normal_Day":NaN}}""", "application/json", 400, "malformed_json" },
-        { "POST", "/v1/statistics/me", """{"values":{"Normal_Day":"Infinity"}}""", "application/json", 400, "invalid_value" },
+        { "POST", "/v1/statistics/me", """{"values":{"Normal_Day":"Infinity"}}""", "application/json", 400, "malformed_json" },
+        { "POST", "/v1/statistics/me", """{"values":{"Normal_Day":"50"}}""", "application/json", 400, "malformed_json" }, // a number as a string
+        { "POST", "/v1/statistics/me", """{"values":{"Normal_Day":50,"Normal_Day":60}}""", "application/json", 400, "malformed_json" },
+        { "PATCH", "/v1/users/me", """{"fields":{"nickname":"A1"},"fields":{"nickname":"B2"}}""", "application/json", 400, "malformed_json" },
         { "POST", "/v1/statistics/me", """{"values":{"Normal_Day":1e400}}""", "application/json", 400, "invalid_value" },
         { "POST", "/v1/statistics/me", """{"values":{"Normal_Day":-5}}""", "application/json", 400, "invalid_value" },
         { "POST", "/v1/statistics/me", """{"values":{"Normal_Day":1000000001}}""", "application/json", 400, "value_too_large" },
@@ -18,7 +21,10 @@ public sealed class HttpBadInputTests
         { "POST", "/v1/statistics/me", """{}""", "application/json", 400, "missing_values" },
         { "PATCH", "/v1/users/me", """{"fields":{"nickname":"a"}}""", "application/json", 400, "invalid_nickname" },
         { "PATCH", "/v1/users/me", """{"fields":{"nickname":"abcdefghijklmnopq"}}""", "application/json", 400, "invalid_nickname" },
-        { "PATCH", "/v1/users/me", """{"fields":{"nickname":"x');DROP TABLE--"}}""", "application/json", 400, "invalid_field_value" },
+        { "PATCH", "/v1/users/me", """{"fields":{"nickname":"Keep\n"}}""", "application/json", 400, "invalid_field_value" },
+        { "PATCH", "/v1/users/me", """{"fields":{"nickname":"\u202Epeek"}}""", "application/json", 400, "invalid_nickname" },
+        { "PATCH", "/v1/users/me", """{"fields":{"bio":"half \ud800 pair"}}""", "application/json", 400, "malformed_json" },
+        { "PATCH", "/v1/users/me", """{"fields":{"nickname":"\u0430dmin"}}""", "application/json", 400, "forbidden_nickname" },
         { "PATCH", "/v1/users/me", """{"fields":{"nickname":"我是管理员"}}""", "application/json", 400, "forbidden_nickname" },
         { "PATCH", "/v1/users/me", """{"fields":{"nickname":"Ａｄｍｉｎ"}}""", "application/json", 400, "forbidden_nickname" },
         { "PATCH", "/v1/users/me", """{"fields":{"username":"admin2"}}""", "application/json", 403, "read_only_field" },

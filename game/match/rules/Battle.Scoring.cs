@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Zyllo.Extra;
-
 namespace Vornix;
 
 public sealed partial class Battle
@@ -26,18 +22,5 @@ public sealed partial class Battle
         if (!(turnDuration > 0)) return 100f;
         float t = restTurnDuration / turnDuration / 0.8f;
         return t < 0 ? 100f : 100f + 900f * MathF.Min(t, 1f);
-    }
-
-    /// <summary>One row flash per crushed row, in crush order, lying along the row in the arm's rotation.</summary>
-    void SpawnRowEffects(CellArea area)
-    {
-        var infos = area.crushRowInfos;
-        for (int i = 0; i < infos.Count; i++)
-        {
-            var effect = SceneObjectPool.Spawn<float, SceneNode, CrushRowEffect>(_crushRowTemplate!, _crushDuration, Node);
-            effect.Node.LocalPosition = new Vector3(infos[i].position, 0);
-            effect.Node.LocalEulerAngles = new Vector3(0, 0, infos[i].rotation);
-            effect.PlayEffect();
-        }
     }
 }

@@ -11,7 +11,7 @@ public sealed class MatchSettings
     public float gameDurationNormal { get; init; }
     public float turnDurationNormal { get; init; }
     public BGMConfig bgmNormal { get; init; }
-    public Battle.EndlessModeDuration[] endlessLevels { get; init; } = [];
+    public EndlessLevel[] endlessLevels { get; init; } = [];
     public int maxRebornTimes { get; init; }
     public float fallDuration { get; init; }
     public float crushDuration { get; init; }
@@ -35,7 +35,7 @@ public sealed class MatchSettings
         var normal = file.Get(root, "normal", "normal");
         var levels = file.Array(root, "endlessLevels", "endlessLevels");
         if (levels.GetArrayLength() == 0) throw file.Bad("endlessLevels", levels, "Endless needs at least one level");
-        var endless = new Battle.EndlessModeDuration[levels.GetArrayLength()];
+        var endless = new EndlessLevel[levels.GetArrayLength()];
         for (int i = 0; i < endless.Length; i++)
         {
             string at = $"endlessLevels[{i}]";
@@ -44,14 +44,10 @@ public sealed class MatchSettings
             // The last level is never left, so its threshold may be left out.
             int threshold = last && !level.TryGetProperty("score", out _) ? int.MaxValue : file.Integer(level, "score", at + ".score");
             if (threshold <= 0) throw file.Bad(at + ".score", Show(threshold), "a threshold must be above 0");
-            if (i > 0 && threshold <= endless[i - 1].socre)
-                throw file.Bad(at + ".score", Show(threshold), $"thresholds must rise from level to level (the level before leaves at {endless[i - 1].socre})");
-            endless[i] = new Battle.EndlessModeDuration
-            {
-                socre = threshold,
-                duration = Positive(file, level, "turnDuration", at + ".turnDuration"),
-                bgm = new BGMConfig(Name(file, level, "music", at + ".music"), mixer),
-            };
+            if (i > 0 && threshold <= endless[i - 1].score)
+                throw file.Bad(at + ".score", Show(threshold), $"thresholds must rise from level to level (the level before leaves at {endless[i - 1].score})");
+            endless[i] = new EndlessLevel(threshold, Positive(file, level, "turnDuration", at + ".turnDuration"),
+                new BGMConfig(Name(file, level, "music", at + ".music"), mixer));
         }
 
         var durations = file.Get(root, "durations", "durations");
@@ -108,25 +104,5 @@ public sealed class MatchSettings
         double scale = file.Number(entry, "volume", field + ".volume");
         if (scale < 0 || scale > 1) throw file.Bad(field + ".volume", DataFile.Invariant(scale), "a volume scale is 0 to 1");
         return new AudioConfig(clip, (float)scale);
-    }
-
-    /// <summary>Puts the values where the match reads them; before the battle object is first activated.</summary>
-    public void ApplyTo(Battle battle, Block[] blocks)
-    {
-        ArgumentNullException.ThrowIfNull(battle);
-        ArgumentNullException.ThrowIfNull(blocks);
-        battle._gameDurationNormal = gameDurationNormal;
-        battle._turnDurationNormal = turnDurationNormal;
-        battle._BGMNormal = bgmNormal;
-        battle._turnDurationEndless = [.. endlessLevels];
-        battle._maxRebornTimes = maxRebornTimes;
-        battle._fallDuration = fallDuration;
-        battle._crushDuration = crushDuration;
-        battle._crushEndDelay = crushEndDelay;
-        battle._fallSound = fallSound;
-        battle._crushSound = crushSound;
-        battle._overTimeSound = overTimeSound;
-        battle._deadSound = deadSound;
-        battle._blocks = blocks;
     }
 }
