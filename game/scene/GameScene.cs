@@ -19,7 +19,6 @@ public static partial class GameScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        Zyllo.ZylloRuntime.Attach(engine);
         var shell = ShellSettings.Load(options.DataFile(ShellSettings.FileName));
         var matchSettings = MatchSettings.Load(options.DataFile(MatchSettings.FileName));
         var blocks = BlockCatalogue.Load(options.DataFile(BlockCatalogue.FileName));
@@ -29,6 +28,7 @@ public static partial class GameScene
         audioLibrary.Check(matchSettings, options.DataFile(MatchSettings.FileName));
         var names = options.NameGenerator ?? NameFragments.Load(options.DataFile(NameFragments.FileName));
 
+        Zyllo.ZylloRuntime.Attach(engine);
         GameSceneObjects? built = null;
         engine.Scenes.Load(Name, _ => built = Build(engine, options, shell, matchSettings, blocks, online, audioLibrary, names));
         return built!;
