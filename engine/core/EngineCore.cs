@@ -237,7 +237,7 @@ public sealed partial class EngineCore : IDisposable
     public void Dispose()
     {
         // A preference set after the last frame would otherwise go with the engine.
-        _preferences?.Save();
+        SavePreferences();
     }
 }
 

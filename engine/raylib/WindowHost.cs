@@ -138,7 +138,7 @@ public sealed partial class WindowHost : IDisposable
         {
             Present(late); // closed by the player or by the game: the picture of the end
         }
-        Engine.Preferences.Save(); // changes of the last frame, written before the process ends
+        Engine.SavePreferences(); // changes of the last frame, written before the process ends
         Engine.Log.Info($"Window closed after {FramesRun} frames.");
     }
 

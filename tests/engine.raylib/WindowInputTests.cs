@@ -47,7 +47,8 @@ public class WindowInputTests
 
     static List<Seen> Run(params string[] bursts)
     {
-        using var engine = new EngineCore();
+        // A portrait 540 x 960 screen: the window opens at that size and shows it at scale 1.
+        using var engine = new EngineCore(new EngineOptions { VirtualWidth = 540, VirtualHeight = 960 });
         var title = $"input-{Guid.NewGuid():N}";
         Driver driver = null!;
         engine.Scenes.Load("input", _ =>
