@@ -13,7 +13,7 @@ public abstract class SaveSystem<TSaveSystem, TSaveTask, TLoadTask, TDeleteTask,
     where TValidateTask : ValidateTask, new()
 {
     /// <summary>The shared save system of the bound engine.</summary>
-    public static TSaveSystem instance => Of(EngineScope.Require(typeof(TSaveSystem).Name + ".instance"));
+    public static TSaveSystem instance => Of(EngineScope.Require("The shared save system"));
 
     /// <summary>The shared save system of <paramref name="engine"/>: its queue steps at the end of the engine's frames,
     /// so Zyllo must be attached to the engine.</summary>
