@@ -51,6 +51,40 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
+    public void Two_games_in_one_process_keep_their_own_records_and_files()
+    {
+        PlayerData.Load();
+        PlayerData.instance.highestScoreNomral = 10;
+        PlayerData.Save();
+        var otherDir = Path.Combine(Path.GetTempPath(), "vornix-player-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var other = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = otherDir });
+            ZylloRuntime.Attach(other.Engine);
+            PlayerData theirs;
+            using (other.Engine.Bind())
+            {
+                PlayerData.nicknameGenerator = () => "Other";
+                PlayerData.Load();
+                theirs = PlayerData.instance;
+                theirs.highestScoreNomral = 99;
+                PlayerData.Save();
+                FileSaveSystem.instance.Wait();
+            }
+            // Back in this test's own game: its record, its generator, its file.
+            Assert.NotSame(theirs, PlayerData.instance);
+            Assert.Equal(("Player1", 10.0), (PlayerData.instance.nickname, PlayerData.instance.highestScoreNomral));
+            FileSaveSystem.instance.Wait();
+            Assert.Equal(("Player1", 10.0), (LoadedBack().nickname, LoadedBack().highestScoreNomral));
+            using (other.Engine.Bind()) Assert.Equal(("Other", 99.0), (LoadedBack().nickname, LoadedBack().highestScoreNomral));
+        }
+        finally
+        {
+            try { Directory.Delete(otherDir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
     public void EveryFieldSurvivesASaveAndLoad()
     {
         PlayerData.Load();
