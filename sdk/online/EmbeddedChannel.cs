@@ -8,23 +8,19 @@ namespace Vornix.Online.Client;
 /// server still has working (local) leaderboards.</summary>
 sealed class EmbeddedChannel : IServiceChannel
 {
-    readonly SqliteGameStore _store;
     readonly GameService _service;
     readonly SemaphoreSlim _initLock = new(1, 1);
     volatile bool _initialized;
 
-    EmbeddedChannel(SqliteGameStore store, GameService service)
-    {
-        _store = store;
-        _service = service;
-    }
+    /// <summary>Over any service; it owns the service's store from now on.</summary>
+    internal EmbeddedChannel(GameService service) => _service = service;
 
     public static string DatabasePath(OnlineClientOptions options) => Path.Combine(options.DataFolder, "online", "local.db");
 
     public static EmbeddedChannel Open(OnlineClientOptions options, TimeProvider? clock = null)
     {
         var store = new SqliteGameStore(DatabasePath(options));
-        return new EmbeddedChannel(store, new GameService(store, clock: clock, containsForbiddenWord: options.NicknameFilter));
+        return new EmbeddedChannel(new GameService(store, clock: clock, containsForbiddenWord: options.NicknameFilter));
     }
 
     public Task<SessionGrant> LoginAnonymousAsync(string anonymousId, CancellationToken cancel) =>
@@ -61,14 +57,7 @@ sealed class EmbeddedChannel : IServiceChannel
         }
         catch (ServiceException e)
         {
-            throw ServiceErrors.ToOnline(e.Kind switch
-            {
-                ServiceErrorKind.Unauthorized => 401,
-                ServiceErrorKind.Forbidden => 403,
-                ServiceErrorKind.NotFound => 404,
-                ServiceErrorKind.Unavailable => 503,
-                _ => 400,
-            }, e.Code, e.Message, e);
+            throw ServiceErrors.FromService(e);
         }
         catch (SqliteException e)
         {
@@ -107,5 +96,5 @@ sealed class EmbeddedChannel : IServiceChannel
         }
     }
 
-    public void Dispose() => _store.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    public void Dispose() => _service.Store.DisposeAsync().AsTask().GetAwaiter().GetResult();
 }

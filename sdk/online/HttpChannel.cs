@@ -131,10 +131,7 @@ sealed class HttpChannel : IServiceChannel
         string message = error?.Message is { Length: > 0 } text
             ? text
             : $"The online service answered HTTP {status}.";
-        // A wrong client id or token is not an expired session: logging in again would not help.
-        if (status == 401 && error?.Code == "invalid_client")
-            return new OnlineException(OnlineErrorKind.Rejected, message) { Status = status, Code = error.Code };
-        return ServiceErrors.ToOnline(status, error?.Code, message);
+        return ServiceErrors.FromAnswer(status, error?.Code, message);
     }
 
     public void Dispose() => _http.Dispose();

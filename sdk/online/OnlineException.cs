@@ -11,7 +11,7 @@ public sealed class OnlineException : Exception
 
     public OnlineErrorKind Kind { get; }
 
-    /// <summary>The HTTP status of the answer, when there was one.</summary>
+    /// <summary>The HTTP status of the answer, when one came over HTTP (never from the in-process service).</summary>
     public int? Status { get; init; }
 
     /// <summary>The service's stable code for the refusal (e.g. "forbidden_nickname"), when it gave one.</summary>

@@ -1,16 +1,16 @@
 namespace Vornix.Server;
 
-/// <summary>What kind of refusal a <see cref="ServiceException"/> is; the HTTP host maps it to a status.</summary>
+/// <summary>What kind of refusal a <see cref="ServiceException"/> is; its HTTP status is <see cref="ServiceErrorStatus"/>'s.</summary>
 public enum ServiceErrorKind
 {
-    /// <summary>The request itself is wrong (400).</summary>
+    /// <summary>The request itself is wrong.</summary>
     BadRequest = 0,
-    /// <summary>No valid session (401).</summary>
+    /// <summary>No valid session.</summary>
     Unauthorized = 1,
-    /// <summary>The caller may not do this (403).</summary>
+    /// <summary>The caller may not do this.</summary>
     Forbidden = 2,
-    /// <summary>The named thing does not exist (404).</summary>
+    /// <summary>The named thing does not exist.</summary>
     NotFound = 3,
-    /// <summary>The storage could not be reached (503).</summary>
+    /// <summary>The storage could not be reached.</summary>
     Unavailable = 4,
 }

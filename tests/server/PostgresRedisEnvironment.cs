@@ -5,8 +5,9 @@ namespace Vornix.Server.Tests;
 
 /// <summary>
 /// The PostgreSQL and Redis the tests use: VORNIX_TEST_PG (Npgsql connection string) and
-/// VORNIX_TEST_REDIS (host:port). Without them, or when they do not answer, the tests are skipped
-/// with the reason; under CI (CI=true) they fail instead, so a broken service set-up cannot pass unseen.
+/// VORNIX_TEST_REDIS (host:port). Without them the tests are not discovered (<see cref="ServerTestFramework"/>);
+/// when they are set but do not answer, the tests are skipped with the reason. Under CI (CI=true) they
+/// fail instead, so a broken service set-up cannot pass unseen.
 /// </summary>
 internal static class PostgresRedisEnvironment
 {
@@ -18,18 +19,25 @@ internal static class PostgresRedisEnvironment
     public static string PostgresForStore => Postgres + ";Maximum Pool Size=8";
     public static string Redis => Environment.GetEnvironmentVariable("VORNIX_TEST_REDIS") ?? "";
 
+    /// <summary>Both services are named (whether they answer is found out by the tests).</summary>
+    public static bool Configured => Postgres.Length > 0 && Redis.Length > 0;
+
+    public static bool UnderCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public const string HowToConfigure = "set VORNIX_TEST_PG and VORNIX_TEST_REDIS (source .ci/services.d/postgres-redis.sh as root)";
+
     /// <summary>Returns when both services answer; otherwise skips the test, or fails it under CI.</summary>
     public static async Task RequireAsync()
     {
         if (await Problem.Value is not { } problem) return;
-        if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+        if (UnderCi)
             throw new InvalidOperationException("CI must run the PostgreSQL + Redis tests: " + problem);
         Skip.If(true, "PostgreSQL + Redis not reachable, skipped: " + problem);
     }
 
     private static async Task<string?> FindProblemAsync()
     {
-        if (Postgres.Length == 0 || Redis.Length == 0) return "set VORNIX_TEST_PG and VORNIX_TEST_REDIS (see .ci/services.d/postgres-redis.sh)";
+        if (!Configured) return HowToConfigure;
         try
         {
             await using var c = new NpgsqlConnection(Postgres + ";Timeout=5");

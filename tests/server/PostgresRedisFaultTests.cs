@@ -11,6 +11,7 @@ namespace Vornix.Server.Tests;
 /// middle of writes, or comes back from an older snapshot. Whatever happens, a submission that PostgreSQL
 /// stored succeeds, and after one repair pass every board is exact again.
 /// </summary>
+[NeedsPostgresRedis]
 public sealed class PostgresRedisFaultTests : IAsyncLifetime
 {
     private const string Board = "Endless_Forever";

@@ -6,6 +6,7 @@ using Vornix.Server.Storage;
 namespace Vornix.Server.Tests;
 
 /// <summary>The shared behaviour on PostgreSQL + Redis, plus what only a shared, derived index can get wrong.</summary>
+[NeedsPostgresRedis]
 public sealed class PostgresRedisGameServiceTests : GameServiceContract
 {
     // Each test gets its own schema and key prefix, so tests run in parallel and leave nothing behind.
@@ -202,27 +203,5 @@ public sealed class PostgresRedisGameServiceTests : GameServiceContract
             Schema = _schema,
         });
         Assert.Equal(expected, new NpgsqlConnectionStringBuilder(store.ConnectionString).MaxPoolSize);
-    }
-
-    public static TheoryData<string, Action<PostgresRedisOptions>> OptionRefusals => new()
-    {
-        { "connection string", o => o.ConnectionString = " " },
-        { "Vornix:Redis", o => o.Redis = "" },
-        { "IndexIdleLifetime", o => o.IndexIdleLifetime = TimeSpan.FromSeconds(59) },
-        { "schema 'Vornix'", o => o.Schema = "Vornix" },
-        { "schema 'vornix\n'", o => o.Schema = "vornix\n" },
-        { "schema '1st'", o => o.Schema = "1st" },
-        { "MaxPoolSize", o => o.MaxPoolSize = 3 },
-        { "IndexRepairInterval", o => o.IndexRepairInterval = TimeSpan.Zero },
-        { "IndexWriteWait", o => o.IndexWriteWait = TimeSpan.Zero },
-    };
-
-    [Theory]
-    [MemberData(nameof(OptionRefusals))]
-    public void Store_settings_that_cannot_work_are_refused_naming_the_setting(string named, Action<PostgresRedisOptions> spoil)
-    {
-        var options = new PostgresRedisOptions { ConnectionString = "Host=127.0.0.1", Redis = "127.0.0.1:6379" };
-        spoil(options);
-        Assert.Contains(named, Assert.Throws<InvalidOperationException>(() => new PostgresRedisGameStore(options)).Message);
     }
 }

@@ -25,7 +25,7 @@ internal sealed class PrivateRedis : IAsyncDisposable
     {
         if (FindServer() is not { } path)
         {
-            if (string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
+            if (PostgresRedisEnvironment.UnderCi)
                 throw new InvalidOperationException("CI must run the Redis fault tests: redis-server is not installed.");
             Skip.If(true, "redis-server is not installed, skipped.");
         }

@@ -26,7 +26,7 @@ public sealed class ServiceOptionsTests
     };
 
     [Theory]
-    [MemberData(nameof(Refusals))]
+    [MemberData(nameof(Refusals), DisableDiscoveryEnumeration = true)] // delegates: the rows are read when the test runs
     public void Settings_that_cannot_work_are_refused_naming_the_setting(string named, Action<ServiceOptions> spoil)
     {
         var options = ServiceOptions.CreateDefault();

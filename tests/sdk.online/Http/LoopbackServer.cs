@@ -3,10 +3,12 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Vornix.Server.Http;
+using Vornix.Server.Storage;
 
 namespace Vornix.Online.Tests.Http;
 
-/// <summary>The service's real HTTP host on Kestrel at an ephemeral loopback port, on a fresh SQLite folder.</summary>
+/// <summary>The service's real HTTP host on Kestrel at an ephemeral loopback port, on a fresh SQLite folder
+/// or on the store given.</summary>
 sealed class LoopbackServer : IAsyncDisposable
 {
     public const string ClientId = "vornix-desktop";
@@ -15,7 +17,7 @@ sealed class LoopbackServer : IAsyncDisposable
     readonly WebApplication _app;
     readonly TempFolder _folder = new();
 
-    LoopbackServer(TimeProvider? clock)
+    LoopbackServer(TimeProvider? clock, IGameStore? store)
     {
         string[] args = ["--address", "http://127.0.0.1:0", "--data", _folder.Path];
         _app = ServerApp.Build(args, builder =>
@@ -29,14 +31,16 @@ sealed class LoopbackServer : IAsyncDisposable
             builder.Logging.ClearProviders();
             if (clock is not null)
                 builder.Services.AddSingleton(clock);
+            if (store is not null)
+                builder.Services.AddSingleton(store);
         });
     }
 
     public Uri Address { get; private set; } = null!;
 
-    public static async Task<LoopbackServer> StartAsync(TimeProvider? clock = null)
+    public static async Task<LoopbackServer> StartAsync(TimeProvider? clock = null, IGameStore? store = null)
     {
-        var server = new LoopbackServer(clock);
+        var server = new LoopbackServer(clock, store);
         await server._app.StartAsync();
         server.Address = ServerApp.ListeningAddress(server._app);
         return server;

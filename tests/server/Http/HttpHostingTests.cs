@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
@@ -30,6 +31,44 @@ public sealed class HttpHostingTests
         finally
         {
             await app.StopAsync();
+        }
+    }
+
+    // The program itself, as an installed server is started: ASP.NET Core reads ASPNETCORE_URLS from its
+    // environment, and our own --address still wins over it. (127.0.0.2 is loopback too, but tells the two apart.)
+    [Theory]
+    [InlineData("", "127.0.0.2")]
+    [InlineData("--address http://127.0.0.1:0", "127.0.0.1")]
+    public async Task The_program_listens_where_ASPNETCORE_URLS_says_unless_address_is_given(string args, string host)
+    {
+        using var folder = new TempFolder();
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            WorkingDirectory = folder.Path, // no settings here: the program's own folder has them
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            Environment = { ["ASPNETCORE_URLS"] = "http://127.0.0.2:0", ["Vornix__DataFolder"] = folder.Path },
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vornix.Server.dll"));
+        foreach (var arg in args.Split(' ', StringSplitOptions.RemoveEmptyEntries)) start.ArgumentList.Add(arg);
+
+        using var server = Process.Start(start)!;
+        try
+        {
+            using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            const string listening = "Now listening on: ";
+            string? line;
+            while ((line = await server.StandardOutput.ReadLineAsync(deadline.Token)) is not null && !line.Contains(listening)) { }
+            if (line is null) Assert.Fail("The server stopped before listening: " + await server.StandardError.ReadToEndAsync(deadline.Token));
+            var address = new Uri(line[(line.IndexOf(listening) + listening.Length)..].Trim());
+            Assert.Equal(host, address.Host);
+            using var http = new HttpClient { BaseAddress = address };
+            Assert.True((await http.GetAsync("/health", deadline.Token)).IsSuccessStatusCode);
+        }
+        finally
+        {
+            server.Kill(entireProcessTree: true);
+            await server.WaitForExitAsync();
         }
     }
 

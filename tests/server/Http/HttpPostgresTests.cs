@@ -4,6 +4,7 @@ using StackExchange.Redis;
 
 namespace Vornix.Server.Tests.Http;
 
+[NeedsPostgresRedis]
 public sealed class HttpPostgresTests
 {
     [SkippableFact]

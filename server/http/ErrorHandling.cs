@@ -13,7 +13,7 @@ internal sealed class ErrorHandling(RequestDelegate next, ILogger<ErrorHandling>
         }
         catch (ServiceException e) when (!context.Response.HasStarted)
         {
-            await ApiErrors.WriteAsync(context, ApiErrors.StatusOf(e.Kind), e.Code, e.Message).ConfigureAwait(false);
+            await ApiErrors.WriteAsync(context, ServiceErrorStatus.Of(e.Kind), e.Code, e.Message).ConfigureAwait(false);
         }
         catch (ApiException e) when (!context.Response.HasStarted)
         {

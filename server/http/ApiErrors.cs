@@ -11,13 +11,4 @@ internal static class ApiErrors
         context.Response.StatusCode = status;
         return context.Response.WriteAsJsonAsync(new ErrorResponse(new ErrorBody(code, message)), ApiJson.Default.ErrorResponse, contentType: null, context.RequestAborted);
     }
-
-    public static int StatusOf(ServiceErrorKind kind) => kind switch
-    {
-        ServiceErrorKind.BadRequest => StatusCodes.Status400BadRequest,
-        ServiceErrorKind.Unauthorized => StatusCodes.Status401Unauthorized,
-        ServiceErrorKind.Forbidden => StatusCodes.Status403Forbidden,
-        ServiceErrorKind.NotFound => StatusCodes.Status404NotFound,
-        _ => StatusCodes.Status503ServiceUnavailable,
-    };
 }

@@ -28,7 +28,7 @@ internal static class RequestLimits
         {
             var wait = ctx.Lease.TryGetMetadata(MetadataName.RetryAfter, out var retryAfter) ? retryAfter : TimeSpan.FromSeconds(1);
             ctx.HttpContext.Response.Headers.RetryAfter = Math.Max(1, (int)Math.Ceiling(wait.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            return new ValueTask(ApiErrors.WriteAsync(ctx.HttpContext, StatusCodes.Status429TooManyRequests, "rate_limited", "Too many requests; slow down."));
+            return new ValueTask(ApiErrors.WriteAsync(ctx.HttpContext, ServiceErrorStatus.RateLimited, "rate_limited", "Too many requests; slow down."));
         };
     }
 

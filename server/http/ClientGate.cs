@@ -36,7 +36,7 @@ internal sealed class ClientGate
         // Hashing first makes the comparison take the same time whatever the token.
         if (id.Length == 0 || token.Length == 0 || !_tokenHashes.TryGetValue(id, out var expected)
             || !CryptographicOperations.FixedTimeEquals(expected, Hash(token)))
-            return ApiErrors.WriteAsync(context, StatusCodes.Status401Unauthorized, "invalid_client",
+            return ApiErrors.WriteAsync(context, StatusCodes.Status401Unauthorized, ServiceErrorStatus.InvalidClientCode,
                 $"Requests must carry a known game client in {IdHeader} and {TokenHeader}.");
         return _next(context);
     }
