@@ -1,9 +1,8 @@
 using System.Globalization;
-using Engine;
 
 namespace Vornix;
 
-/// <summary>The command line of the game.</summary>
+/// <summary>The command line of the game, read once: every option, the online ones included, lands here.</summary>
 public sealed record LaunchOptions
 {
     public const string Usage = """
@@ -15,8 +14,9 @@ public sealed record LaunchOptions
                               (tuning, and the end-to-end run's short match clock)
           --log               keep the log on after start-up (it goes quiet once the player record is loaded)
           --online-server URL, --online-client-id ID, --online-client-token TOKEN
-                              reach the online service there (also as --name=value; empty server: in-process)
+                              reach the online service there (empty server: in-process)
           --help              show this text
+        Each option at most once; a value also as --name=value.
         """;
 
     public int? Frames { get; init; }
@@ -26,61 +26,77 @@ public sealed record LaunchOptions
     public bool KeepLog { get; init; }
     public bool Help { get; init; }
 
-    // Read by the online settings; here they are only let through.
-    static readonly string[] OnlineOptions = [OnlineSettings.ServerOption, OnlineSettings.ClientIdOption, OnlineSettings.ClientTokenOption];
+    /// <summary>What the command line says about the online settings, the server address already checked.</summary>
+    public OnlineOverrides Online { get; init; } = OnlineOverrides.None;
+
+    enum Takes { Nothing, Value, AnyValue }
+
+    // AnyValue: the next argument is the value whatever it looks like (an empty server, a token starting with "--").
+    static readonly Dictionary<string, Takes> Options = new(StringComparer.Ordinal)
+    {
+        ["--help"] = Takes.Nothing,
+        ["--log"] = Takes.Nothing,
+        ["--frames"] = Takes.Value,
+        ["--screenshot"] = Takes.Value,
+        ["--data-dir"] = Takes.Value,
+        ["--data-override"] = Takes.Value,
+        [OnlineSettings.ServerOption] = Takes.AnyValue,
+        [OnlineSettings.ClientIdOption] = Takes.AnyValue,
+        [OnlineSettings.ClientTokenOption] = Takes.AnyValue,
+    };
 
     /// <summary>Parses the arguments; on a bad one returns null and the reason.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        // The engine owns the data-folder flag (both spellings, given once at most).
-        var rest = new List<string>(args);
-        if (!DataDirectoryFlag.TryTake(rest, out var dataDirectory, out error)) return null;
-        args = rest;
-        var result = new LaunchOptions { DataDirectory = dataDirectory };
+        ArgumentNullException.ThrowIfNull(args);
+        var result = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
-            string? Value()
-            {
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-                return null;
-            }
-            switch (arg)
-            {
-                case "--help" or "-h":
-                    result = result with { Help = true };
-                    break;
-                case "--frames":
-                    var n = Value();
-                    if (n == null || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames <= 0)
-                    { error = $"--frames needs a positive whole number, not '{n}'."; return null; }
-                    result = result with { Frames = frames };
-                    break;
-                case "--screenshot":
-                    var file = Value();
-                    if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name."; return null; }
-                    result = result with { Screenshot = file };
-                    break;
-                case "--data-override":
-                    var over = Value();
-                    if (string.IsNullOrWhiteSpace(over)) { error = "--data-override needs a folder."; return null; }
-                    result = result with { DataOverride = over };
-                    break;
-                case "--log":
-                    result = result with { KeepLog = true };
-                    break;
-                case var online when Array.IndexOf(OnlineOptions, online) >= 0:
-                    // The value may be empty (the in-process service) but must be there.
-                    if (i + 1 >= args.Count) { error = $"{online} needs a value."; return null; }
-                    i++;
-                    break;
-                case var online when Array.Exists(OnlineOptions, o => online.StartsWith(o + "=", StringComparison.Ordinal)):
-                    break;
-                default:
-                    error = $"Unknown option '{arg}'.";
-                    return null;
-            }
+            int equals = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
+            string name = equals > 0 ? arg[..equals] : arg == "-h" ? "--help" : arg;
+            if (!Options.TryGetValue(name, out var takes)) { error = $"Unknown option '{arg}'."; return null; }
+            if (!seen.Add(name)) { error = $"{name} is given more than once."; return null; }
+            string? value = equals > 0 ? arg[(equals + 1)..] : null;
+            if (takes == Takes.Nothing && value != null) { error = $"{name} takes no value."; return null; }
+            if (takes != Takes.Nothing && value == null && i + 1 < args.Count
+                && (takes == Takes.AnyValue || !args[i + 1].StartsWith("--", StringComparison.Ordinal)))
+                value = args[++i];
+            if (Apply(result, name, value, out error) is not { } next) return null;
+            result = next;
         }
+        error = null;
         return result;
+    }
+
+    static LaunchOptions? Apply(LaunchOptions o, string name, string? value, out string? error)
+    {
+        error = null;
+        switch (name)
+        {
+            case "--help": return o with { Help = true };
+            case "--log": return o with { KeepLog = true };
+            case "--frames":
+                if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames > 0)
+                    return o with { Frames = frames };
+                error = $"--frames needs a positive whole number, not '{value}'.";
+                return null;
+            case "--screenshot":
+                if (string.IsNullOrWhiteSpace(value)) { error = "--screenshot needs a file name."; return null; }
+                return o with { Screenshot = value };
+            case "--data-dir":
+                if (string.IsNullOrWhiteSpace(value)) { error = "--data-dir needs a folder."; return null; }
+                return o with { DataDirectory = value };
+            case "--data-override":
+                if (string.IsNullOrWhiteSpace(value)) { error = "--data-override needs a folder."; return null; }
+                return o with { DataOverride = value };
+        }
+        // The online options: the value may be empty but must be there.
+        if (value == null) { error = $"{name} needs a value."; return null; }
+        if (name == OnlineSettings.ClientIdOption) return o with { Online = o.Online with { ClientId = value } };
+        if (name == OnlineSettings.ClientTokenOption) return o with { Online = o.Online with { ClientToken = value } };
+        if (!OnlineOverrides.TryServer(value, out var server, out error)) { error = $"{name}: {error}"; return null; }
+        return o with { Online = o.Online with { NamesServer = true, Server = server.Server } };
     }
 }

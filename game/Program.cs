@@ -25,10 +25,12 @@ public static class Program
             var assets = Path.Combine(AppContext.BaseDirectory, "assets");
             // The online settings file, like every data file, may be replaced from the override folder.
             var onlineFile = new GameSceneOptions { AssetsFolder = assets, DataOverrideFolder = options.DataOverride }.DataFile(OnlineSettings.FileName);
-            var online = OnlineSettings.Resolve(Path.GetDirectoryName(onlineFile)!, args, Environment.GetEnvironmentVariable);
-            using var engine = new EngineCore(new EngineOptions { DataDirectory = options.DataDirectory });
+            var online = OnlineSettings.Resolve(Path.GetDirectoryName(onlineFile)!, options.Online, Environment.GetEnvironmentVariable);
+            using var engine = new EngineCore(GameEngineOptions.For(options, Environment.GetEnvironmentVariable));
+            // The composition root: what runs here between the engine's own frames is the game of this engine.
+            using var bound = engine.Bind();
             engine.Log.AddSink(Log.ConsoleSink);
-            using var window = new WindowHost(engine, new WindowHostOptions { MaxFrames = options.Frames, ScreenshotPath = options.Screenshot });
+            using var window = new WindowHost(engine, GameEngineOptions.Window(options));
             var scene = GameScene.Compose(engine, new GameSceneOptions
             {
                 AssetsFolder = assets,
@@ -45,7 +47,7 @@ public static class Program
             finally
             {
                 // Every save still queued is written before the process goes (the engine writes its preferences as it goes).
-                FileSaveSystem.instance.Wait();
+                FileSaveSystem.Of(engine).Wait();
             }
             return 0;
         }

@@ -52,7 +52,7 @@ public static class EngineBench
     {
         using var host = new HeadlessHost();
         var movers = new List<Mover>();
-        host.Engine.Scenes.Load("Bench", _ => Compose(movers, withInterface));
+        host.Engine.Scenes.Load("Bench", _ => Compose(host.Engine, movers, withInterface));
         for (int i = 0; i < 5000; i++) host.Frame(); // warm up: tiering, list growth
         const int frames = 100_000;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -65,12 +65,12 @@ public static class EngineBench
                           $"{frames / watch.Elapsed.TotalSeconds,10:N0} frames/s  ({items} draw items, {movers.Sum(m => m.Steps)} routine steps)");
     }
 
-    static void Compose(List<Mover> movers, bool withInterface)
+    static void Compose(EngineCore engine, List<Mover> movers, bool withInterface)
     {
-        var camera = new SceneObject("camera").AddComponent<ViewCamera>();
+        var camera = new SceneObject(engine, "camera").AddComponent<ViewCamera>();
         camera.OrthographicSize = 9;
         camera.Node.LocalPosition = new Vector3(0, 0, -10);
-        var board = new SceneObject("board");
+        var board = new SceneObject(engine, "board");
         var shape = SpriteSource.RoundedRectangle(0.2f);
         for (int i = 0; i < 200; i++)
         {
@@ -84,7 +84,7 @@ public static class EngineBench
             if (withInterface && i % 20 == 0) obj.AddComponent<TrailVisual>();
         }
         if (!withInterface) return;
-        var canvas = new SceneObject("canvas", rect: true);
+        var canvas = new SceneObject(engine, "canvas", rect: true);
         canvas.Rect!.SizeDelta = new Vector2(540, 960);
         canvas.Node.LocalPosition = new Vector3(270, 480, 0);
         canvas.AddComponent<GroupFader>().Alpha = 0.8f;

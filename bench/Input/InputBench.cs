@@ -23,7 +23,7 @@ public static class InputBench
     {
         using var host = new HeadlessHost();
         Handle handle = null!;
-        host.Engine.Scenes.Load("Bench", _ => handle = Compose());
+        host.Engine.Scenes.Load("Bench", _ => handle = Compose(host.Engine));
         var input = host.Engine.Input;
         int events = 0;
         foreach (var action in new[] { input.Move, input.Swipe, input.Point })
@@ -56,9 +56,9 @@ public static class InputBench
                           $"{frames / watch.Elapsed.TotalSeconds,10:N0} frames/s  ({handle.Drags} drags, {events} action events)");
     }
 
-    static Handle Compose()
+    static Handle Compose(EngineCore engine)
     {
-        var canvas = new SceneObject("canvas", rect: true).Rect!;
+        var canvas = new SceneObject(engine, "canvas", rect: true).Rect!;
         canvas.SizeDelta = new Vector2(540, 960);
         canvas.LocalPosition = new Vector3(270, 480, 0);
         for (int p = 0; p < 8; p++)
@@ -81,7 +81,7 @@ public static class InputBench
 
         for (int i = 0; i < 20; i++)
         {
-            var animator = new SceneObject($"animated{i}").AddComponent<AnimationStateMachine>();
+            var animator = new SceneObject(engine, $"animated{i}").AddComponent<AnimationStateMachine>();
             var node = animator.Node;
             animator.AddState("Spin", 0.5f + i * 0.1f, t => node.LocalEulerAngles = new Vector3(0, 0, t * 360), loop: true);
             animator.TimeMode = i % 2 == 0 ? AnimationTimeMode.Scaled : AnimationTimeMode.Real;

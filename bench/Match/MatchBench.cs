@@ -22,7 +22,8 @@ public static class MatchBench
 
     static (HeadlessHost host, Battle battle, BenchInterface ui) Build(Func<MatchSettings, MatchSettings> tune, int seed)
     {
-        var host = new HeadlessHost(new EngineOptions { RandomSeed = seed });
+        var host = new HeadlessHost(GameEngineOptions.Base with { RandomSeed = seed });
+        global::Zyllo.ZylloRuntime.Attach(host.Engine);
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         var settings = tune(MatchSettings.Load(Path.Combine(assets, MatchSettings.FileName)));
         var blocks = BlockCatalogue.Load(Path.Combine(assets, BlockCatalogue.FileName));

@@ -44,11 +44,11 @@ public static class ShellBench
     {
         var root = Path.Combine(Path.GetTempPath(), "vornix-bench-shell-" + Guid.NewGuid().ToString("N"));
         var sw = Stopwatch.StartNew();
-        var host = new HeadlessHost(new EngineOptions { DataDirectory = Path.Combine(root, "data"), ConfigDirectory = Path.Combine(root, "config") });
-        GameScene.Compose(host.Engine, new GameSceneOptions { AssetsFolder = assets, Online = new OnlineSettings("bench", "bench", "", 5) });
+        var host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = Path.Combine(root, "data"), ConfigDirectory = Path.Combine(root, "config") });
+        GameScene.Compose(host.Engine, new GameSceneOptions { AssetsFolder = assets, Online = new OnlineSettings("bench", "bench", null, 5) });
         host.Frame(1f / 60f);
         double ms = sw.Elapsed.TotalMilliseconds;
-        FileSaveSystem.instance.Wait();
+        FileSaveSystem.Of(host.Engine).Wait();
         foreach (var s in host.Engine.Scenes.Loaded)
             foreach (var obj in s.RootObjects.ToArray()) obj.Destroy();
         foreach (var obj in host.Engine.Scenes.Kept.RootObjects.ToArray()) obj.Destroy();
@@ -66,8 +66,8 @@ public static class ShellBench
     static void WholeGameFrames(string assets)
     {
         var root = Path.Combine(Path.GetTempPath(), "vornix-bench-frames-" + Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(new EngineOptions { DataDirectory = Path.Combine(root, "data"), ConfigDirectory = Path.Combine(root, "config"), RandomSeed = 5 });
-        var scene = GameScene.Compose(host.Engine, new GameSceneOptions { AssetsFolder = assets, Online = new OnlineSettings("bench", "bench", "", 5) });
+        var host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = Path.Combine(root, "data"), ConfigDirectory = Path.Combine(root, "config"), RandomSeed = 5 });
+        var scene = GameScene.Compose(host.Engine, new GameSceneOptions { AssetsFolder = assets, Online = new OnlineSettings("bench", "bench", null, 5) });
         var random = new Random(9);
         int frame = 0, matches = 0;
         void Step()
@@ -103,7 +103,7 @@ public static class ShellBench
         double seconds = sw.Elapsed.TotalSeconds;
         Console.WriteLine($"whole game headless, bot playing Endless: {bytes / 10_000.0:F1} B/frame over 10,000 frames ({matches - before} matches ended and restarted), {10_000 / seconds:F0} frames/s");
         Console.WriteLine($"  of which {playFrames} frames of play: {playBytes / (double)Math.Max(1, playFrames):F1} B/frame ({playBytes} B in all, in {allocating} of them)");
-        FileSaveSystem.instance.Wait();
+        FileSaveSystem.Of(host.Engine).Wait();
         foreach (var s in host.Engine.Scenes.Loaded)
             foreach (var obj in s.RootObjects.ToArray()) obj.Destroy();
         foreach (var obj in host.Engine.Scenes.Kept.RootObjects.ToArray()) obj.Destroy();

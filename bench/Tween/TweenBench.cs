@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
+using Zyllo;
 using Zyllo.Tween;
 
 namespace Vornix.Bench.Tween;
@@ -17,8 +18,9 @@ public static class TweenBench
     public static void Run()
     {
         using var host = new HeadlessHost();
+        ZylloRuntime.Attach(host.Engine);
         TweenPlayer player = null!;
-        host.Engine.Scenes.Load("Bench", _ => player = Compose());
+        host.Engine.Scenes.Load("Bench", _ => player = Compose(host.Engine));
 
         host.RunFrames(2000); // warm up: hooks, tiering
         const int frames = 200_000;
@@ -43,10 +45,10 @@ public static class TweenBench
         Console.WriteLine($"{what,-16} {steps,9} steps  {bytes / (double)steps,6:0.###} B/step  " +
                           $"{steps / seconds,12:N0} steps/s  {steps * (double)Animations / seconds,14:N0} animations/s");
 
-    static TweenPlayer Compose()
+    static TweenPlayer Compose(EngineCore engine)
     {
-        var canvas = new SceneObject("canvas", rect: true).Rect!;
-        var root = new SceneObject("player");
+        var canvas = new SceneObject(engine, "canvas", rect: true).Rect!;
+        var root = new SceneObject(engine, "player");
         var player = root.AddComponent<TweenPlayer>();
         player.duration = 0.75f;
         player.wrapMode = WrapMode.PingPong;

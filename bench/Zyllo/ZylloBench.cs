@@ -16,17 +16,18 @@ public static class ZylloBench
     public static void Run()
     {
         using var host = new HeadlessHost();
+        var zyllo = ZylloRuntime.Attach(host.Engine);
         SceneObject plainTemplate = null!, pieceTemplate = null!;
         SceneNode board = null!;
         host.Engine.Scenes.Load("Bench", _ =>
         {
-            plainTemplate = new SceneObject("plain");
+            plainTemplate = new SceneObject(host.Engine, "plain");
             plainTemplate.SetActive(false);
             new SceneObject("child", plainTemplate.Node);
-            pieceTemplate = new SceneObject("piece");
+            pieceTemplate = new SceneObject(host.Engine, "piece");
             pieceTemplate.SetActive(false);
             pieceTemplate.AddComponent<BenchPiece>();
-            board = new SceneObject("board").Node;
+            board = new SceneObject(host.Engine, "board").Node;
         });
         host.RunFrames(10);
 
@@ -50,10 +51,10 @@ public static class ZylloBench
         int hookRuns = 0;
         Action hook = () => hookRuns++;
         foreach (var mode in Enum.GetValues<UpdateMode>())
-            for (int i = 0; i < 8; i++) EngineUtils.AddUpdate(mode, hook);
+            for (int i = 0; i < 8; i++) zyllo.AddUpdate(mode, hook);
         Measure("hooks: headless frame, 8 hooks x 5 lists", 100_000, () => host.Frame(0.02f));
         foreach (var mode in Enum.GetValues<UpdateMode>())
-            for (int i = 0; i < 8; i++) EngineUtils.RemoveUpdate(mode, hook);
+            for (int i = 0; i < 8; i++) zyllo.RemoveUpdate(mode, hook);
         Measure("hooks: headless frame, lists empty", 100_000, () => host.Frame(0.02f));
 
         var machine = new StateMachine<IState>();

@@ -23,6 +23,10 @@ public sealed partial class EngineCore
         }
     }
 
+    /// <summary>Writes the preferences now, if anything has used them; an engine that never did has none to write
+    /// (and needs no config folder).</summary>
+    public void SavePreferences() => _preferences?.Save();
+
     /// <summary>Screen size and safe area, as the host reports them.</summary>
     public ScreenInfo Screen => _screen ??= new ScreenInfo(Options);
 }

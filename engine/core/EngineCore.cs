@@ -3,6 +3,8 @@ namespace Engine;
 /// <summary>
 /// The engine: clock, scenes, components, routines, and the systems hosts and libraries plug in.
 /// A host (headless or windowed) calls <see cref="Step"/> once per frame with the raw frame time.
+/// The engine is held, never looked up: each object and component knows its own. What libraries and the game
+/// keep for it lives in <see cref="Services"/>; while it runs its own code it is the bound one (<see cref="EngineScope"/>).
 ///
 /// Frame order:
 ///   1. posted main-thread work runs; the clock advances;
@@ -24,7 +26,6 @@ public sealed partial class EngineCore : IDisposable
     readonly List<Component> _pendingJoin = [], _leaving = [];
     List<Component> _pendingStart = [], _starting = [];
     readonly List<Action>[] _systems = [.. Enumerable.Range(0, 5).Select(_ => new List<Action>())];
-    static EngineCore? s_current;
 
     public EngineCore(EngineOptions? options = null)
     {
@@ -34,21 +35,27 @@ public sealed partial class EngineCore : IDisposable
         MainThread = new MainThreadDispatcher(Log);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneSet(this);
-        s_current = this;
-        Created?.Invoke(this);
+        Services = new EngineServices(this);
+        Platform = HostPlatform.Detected;
     }
 
-    /// <summary>The engine that is running now (the last one created and not yet disposed).</summary>
-    public static EngineCore? Current => s_current;
-
-    /// <summary>Raised when an engine is constructed, so libraries can attach per-engine state.</summary>
-    public static event Action<EngineCore>? Created;
-
-    /// <summary>Raised once per engine, right after its first scene has loaded: its components have been
+    /// <summary>Raised once, right after this engine's first scene has loaded: its components have been
     /// created and enabled, none has started.</summary>
-    public static event Action<EngineCore>? AfterFirstSceneLoaded;
+    public event Action<EngineCore>? AfterFirstSceneLoaded;
 
     public EngineOptions Options { get; }
+
+    /// <summary>What the composed game and its libraries keep for this engine (one object per type).</summary>
+    public EngineServices Services { get; }
+
+    /// <summary>The platform this engine runs as: the detected one unless the host (or a test) sets another.</summary>
+    public PlatformKind Platform { get; set; }
+
+    /// <summary>
+    /// Binds this engine to the calling flow until the result is disposed, so static faces resolve to it from
+    /// code that runs for it outside its own frames (a composition root, a test). See <see cref="EngineScope"/>.
+    /// </summary>
+    public EngineScope.Binding Bind() => EngineScope.Bind(this);
     public Clock Clock { get; }
     public Log Log { get; }
     public SceneSet Scenes { get; }
@@ -77,6 +84,7 @@ public sealed partial class EngineCore : IDisposable
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         MainThread.MainThreadId = Environment.CurrentManagedThreadId;
+        var outer = EngineScope.Enter(this);
         try
         {
             MainThread.Pump();
@@ -106,6 +114,7 @@ public sealed partial class EngineCore : IDisposable
         finally
         {
             Clock.InFixedStep = false;
+            EngineScope.Leave(outer);
             SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
@@ -216,17 +225,19 @@ public sealed partial class EngineCore : IDisposable
         _leaving.Clear();
     }
 
+    /// <summary>Runs a lifecycle callback with this engine bound, wherever the change that causes it was made.</summary>
     internal void Invoke(Component c, Action<Component> callback)
     {
+        var outer = EngineScope.Enter(this);
         try { callback(c); }
         catch (Exception e) { Log.Exception(e); }
+        finally { EngineScope.Leave(outer); }
     }
 
     public void Dispose()
     {
         // A preference set after the last frame would otherwise go with the engine.
-        _preferences?.Save();
-        if (s_current == this) s_current = null;
+        SavePreferences();
     }
 }
 

@@ -90,7 +90,7 @@ public sealed partial class WindowHost : IDisposable
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         int vw = Engine.Options.VirtualWidth, vh = Engine.Options.VirtualHeight;
-        RL.InitWindow(_options.WindowWidth ?? vw, _options.WindowHeight ?? vh, _options.Title);
+        RL.InitWindow(_options.WindowWidth ?? vw, _options.WindowHeight ?? vh, _options.Title ?? Engine.Options.ApplicationName ?? "Window");
         if (!RL.IsWindowReady()) throw new NoDisplayException("The window could not be opened (is there a display with OpenGL 3.3? On a server use xvfb-run -a).");
         _open = true;
         RL.SetWindowMinSize(vw / 4, vh / 4);
@@ -138,7 +138,7 @@ public sealed partial class WindowHost : IDisposable
         {
             Present(late); // closed by the player or by the game: the picture of the end
         }
-        Engine.Preferences.Save(); // changes of the last frame, written before the process ends
+        Engine.SavePreferences(); // changes of the last frame, written before the process ends
         Engine.Log.Info($"Window closed after {FramesRun} frames.");
     }
 

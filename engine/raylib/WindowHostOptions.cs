@@ -3,7 +3,8 @@ namespace Engine.Raylib;
 /// <summary>How the window host starts.</summary>
 public sealed class WindowHostOptions
 {
-    public string Title { get; init; } = "Vornix";
+    /// <summary>The window's title; null shows the application's name (<see cref="EngineOptions.ApplicationName"/>), or "Window".</summary>
+    public string? Title { get; init; }
 
     /// <summary>Initial window size in screen coordinates (the virtual screen's size by default).</summary>
     public int? WindowWidth { get; init; }

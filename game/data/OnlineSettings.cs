@@ -1,13 +1,15 @@
 using System.Text.Json;
+using Vornix.Online.Client;
 
 namespace Vornix;
 
 /// <summary>
 /// How the game reaches the online service: from the settings file in the assets, overridden by
-/// environment variables, overridden in turn by command-line options. An empty server address means
-/// the service runs inside the game (local leaderboards, no network).
+/// environment variables, overridden in turn by the command line (read once, by <see cref="LaunchOptions"/>).
+/// No server address means the service runs inside the game (local leaderboards, no network). Every address is
+/// checked where it is read and carried as a <see cref="ServerAddress"/> from there to the client.
 /// </summary>
-public sealed record OnlineSettings(string ClientId, string ClientToken, string ServerUrl, double RequestTimeoutSeconds)
+public sealed record OnlineSettings(string ClientId, string ClientToken, ServerAddress? Server, double RequestTimeoutSeconds)
 {
     public const string FileName = "online.json";
     public const string ServerOption = "--online-server";
@@ -21,13 +23,13 @@ public sealed record OnlineSettings(string ClientId, string ClientToken, string 
 
     /// <summary>The settings file read and both kinds of override applied; what Program calls.</summary>
     /// <exception cref="InvalidDataException">A value is missing or bad; the message names the source, the field and the value.</exception>
-    public static OnlineSettings Resolve(string assetsFolder, IReadOnlyList<string> args, Func<string, string?> environment)
+    public static OnlineSettings Resolve(string assetsFolder, OnlineOverrides commandLine, Func<string, string?> environment)
     {
-        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(commandLine);
         ArgumentNullException.ThrowIfNull(environment);
         return Load(Path.Combine(assetsFolder, FileName))
             .WithOverrides(FromEnvironment(environment), "environment")
-            .WithOverrides(FromArguments(args), "command line");
+            .WithOverrides(commandLine, "command line");
     }
 
     public static OnlineSettings Load(string path) => Read(DataFile.Load(path));
@@ -38,61 +40,40 @@ public sealed record OnlineSettings(string ClientId, string ClientToken, string 
     {
         var root = file.Root;
         string source = file.Source;
+        string server = Text(root, "serverUrl", source, required: false);
+        if (!OnlineOverrides.TryServer(server, out var named, out string? error))
+            throw new InvalidDataException($"{source}: serverUrl {error}");
         var settings = new OnlineSettings(
             Text(root, "clientId", source, required: true),
             Text(root, "clientToken", source, required: true),
-            Text(root, "serverUrl", source, required: false),
+            named.Server,
             Number(root, "requestTimeoutSeconds", source, fallback: 10));
         settings.Validate(source);
         return settings;
     }
 
-    /// <summary>Options in either form "--name value" or "--name=value"; other arguments are left alone.</summary>
-    public static IReadOnlyDictionary<string, string> FromArguments(IReadOnlyList<string> args)
+    /// <summary>The three variables; one set but empty names the in-process service.</summary>
+    /// <exception cref="InvalidDataException">The server variable holds something that is not an address.</exception>
+    public static OnlineOverrides FromEnvironment(Func<string, string?> environment)
     {
-        var found = new Dictionary<string, string>(StringComparer.Ordinal);
-        string[] names = [ServerOption, ClientIdOption, ClientTokenOption];
-        for (int i = 0; i < args.Count; i++)
+        var found = OnlineOverrides.None;
+        // Set but empty counts: it is how to force the local service over a configured server.
+        if (environment(ServerVariable) is { } server)
         {
-            foreach (string name in names)
-            {
-                if (args[i] == name)
-                {
-                    if (i + 1 >= args.Count)
-                        throw new InvalidDataException($"command line: {name} needs a value.");
-                    found[Field(name)] = args[++i];
-                    // The value taken is not an option of its own, whatever it looks like.
-                    break;
-                }
-                if (args[i].StartsWith(name + "=", StringComparison.Ordinal))
-                {
-                    found[Field(name)] = args[i][(name.Length + 1)..];
-                    break;
-                }
-            }
+            if (!OnlineOverrides.TryServer(server, out found, out string? error))
+                throw new InvalidDataException($"environment: {ServerVariable} {error}");
         }
-        return found;
+        return found with { ClientId = environment(ClientIdVariable), ClientToken = environment(ClientTokenVariable) };
     }
 
-    public static IReadOnlyDictionary<string, string> FromEnvironment(Func<string, string?> environment)
+    public OnlineSettings WithOverrides(OnlineOverrides overrides, string source)
     {
-        var found = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach ((string variable, string field) in new[] { (ServerVariable, "serverUrl"), (ClientIdVariable, "clientId"), (ClientTokenVariable, "clientToken") })
-        {
-            // Set but empty counts: it is how to force the local service over a configured server.
-            if (environment(variable) is { } value)
-                found[field] = value;
-        }
-        return found;
-    }
-
-    public OnlineSettings WithOverrides(IReadOnlyDictionary<string, string> overrides, string source)
-    {
+        ArgumentNullException.ThrowIfNull(overrides);
         var next = this with
         {
-            ClientId = overrides.GetValueOrDefault("clientId", ClientId),
-            ClientToken = overrides.GetValueOrDefault("clientToken", ClientToken),
-            ServerUrl = overrides.GetValueOrDefault("serverUrl", ServerUrl).Trim(),
+            ClientId = overrides.ClientId ?? ClientId,
+            ClientToken = overrides.ClientToken ?? ClientToken,
+            Server = overrides.NamesServer ? overrides.Server : Server,
         };
         next.Validate(source);
         return next;
@@ -100,7 +81,7 @@ public sealed record OnlineSettings(string ClientId, string ClientToken, string 
 
     /// <summary>Never shows the token.</summary>
     public override string ToString() =>
-        $"OnlineSettings(ClientId={ClientId}, Server={(ServerUrl.Length == 0 ? "in-process" : ServerUrl)}, Timeout={RequestTimeoutSeconds}s)";
+        $"OnlineSettings(ClientId={ClientId}, Server={Server?.ToString() ?? "in-process"}, Timeout={RequestTimeoutSeconds}s)";
 
     void Validate(string source)
     {
@@ -108,18 +89,9 @@ public sealed record OnlineSettings(string ClientId, string ClientToken, string 
             throw new InvalidDataException($"{source}: clientId is empty.");
         if (string.IsNullOrWhiteSpace(ClientToken))
             throw new InvalidDataException($"{source}: clientToken is empty.");
-        if (ServerUrl.Length > 0 && (!Uri.TryCreate(ServerUrl, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)))
-            throw new InvalidDataException($"{source}: serverUrl '{ServerUrl}' is not an http or https address.");
         if (!double.IsFinite(RequestTimeoutSeconds) || RequestTimeoutSeconds <= 0 || RequestTimeoutSeconds > 300)
             throw new InvalidDataException($"{source}: requestTimeoutSeconds {RequestTimeoutSeconds} is outside (0, 300].");
     }
-
-    static string Field(string option) => option switch
-    {
-        ServerOption => "serverUrl",
-        ClientIdOption => "clientId",
-        _ => "clientToken",
-    };
 
     static string Text(JsonElement root, string name, string source, bool required)
     {

@@ -16,8 +16,9 @@ public static class Utility
         grid = has ? grid | bit : grid & ~bit;
     }
 
-    // The engine's shared source, so a seeded headless run deals the same bag every time.
-    static Random SharedRandom => EngineCore.Current?.Random ?? Random.Shared;
+    // The bound engine's shared source (the match shuffles in its own frames and callbacks), so a seeded headless
+    // run deals the same bag every time; from anywhere else, bind the engine first.
+    static Random SharedRandom => EngineScope.Require("The match's shuffle").Random;
 
     public static void Shuffle<T>(List<T> list)
     {

@@ -15,7 +15,7 @@ public sealed partial class OnlineAgent : Component
     // Set by the scene before the object is activated.
     string _clientID = "";
     string _clientToken = "";
-    string _serverURL = "";
+    ServerAddress? _serverURL; // none: the in-process service
     string? _forbiddenWordsPath;
     TimeSpan _requestTimeout = TimeSpan.FromSeconds(10);
     Func<OnlineClientOptions, OnlineClient> _startClient = OnlineClient.Start;
@@ -26,7 +26,8 @@ public sealed partial class OnlineAgent : Component
     readonly Dictionary<string, double> _leaderboardStatistic = new(StringComparer.Ordinal);
     OnlineClient? _client;
 
-    public static OnlineAgent? instance { get; private set; }
+    /// <summary>The shared instance of the bound engine's game (see <see cref="EngineScope"/>).</summary>
+    public static OnlineAgent? instance => EngineScope.Bound?.Services.Get<OnlineAgent>();
 
     public OnlineUser? user => _user;
 
@@ -49,7 +50,7 @@ public sealed partial class OnlineAgent : Component
         var agent = holder.AddComponent<OnlineAgent>();
         agent._clientID = settings.ClientId;
         agent._clientToken = settings.ClientToken;
-        agent._serverURL = settings.ServerUrl;
+        agent._serverURL = settings.Server;
         agent._requestTimeout = settings.RequestTimeout;
         agent._forbiddenWordsPath = forbiddenWordsPath;
         agent._startClient = startClient;
@@ -70,7 +71,7 @@ public sealed partial class OnlineAgent : Component
             Engine.Log.Error("Online Start Fail:" + e.Message);
             return;
         }
-        instance = this;
+        Engine.Services.Set(this);
         SceneObject.KeepAcrossScenes();
     }
 
@@ -79,7 +80,7 @@ public sealed partial class OnlineAgent : Component
         {
             ClientId = _clientID,
             ClientToken = _clientToken,
-            ServerUrl = _serverURL,
+            Server = _serverURL,
             Region = OnlineRegion.MainlandChina,
             DataFolder = Engine.PersistentDataPath,
             RequestTimeout = _requestTimeout,
@@ -89,8 +90,7 @@ public sealed partial class OnlineAgent : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this)
-            instance = null;
+        Engine.Services.Remove(this);
         _client?.Dispose();
         _client = null;
     }

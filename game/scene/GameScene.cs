@@ -28,6 +28,7 @@ public static partial class GameScene
         audioLibrary.Check(matchSettings, options.DataFile(MatchSettings.FileName));
         var names = options.NameGenerator ?? NameFragments.Load(options.DataFile(NameFragments.FileName));
 
+        Zyllo.ZylloRuntime.Attach(engine);
         GameSceneObjects? built = null;
         engine.Scenes.Load(Name, _ => built = Build(engine, options, shell, matchSettings, blocks, online, audioLibrary, names));
         return built!;

@@ -37,7 +37,9 @@ public static partial class MatchComposer
         ArgumentNullException.ThrowIfNull(blocks);
         ArgumentNullException.ThrowIfNull(services);
 
-        var templates = new SceneObject("Match Templates", parent);
+        // At the root, the match goes to the engine whose scene is being composed.
+        var engine = parent?.Engine ?? EngineScope.Require("Composing the match");
+        var templates = new SceneObject(engine, "Match Templates", parent);
         templates.SetActive(false);
         var cellTemplate = CellTemplate(templates.Node);
         var rowTemplate = RowTemplate(templates.Node);
@@ -48,10 +50,9 @@ public static partial class MatchComposer
         SceneObjectPool.SpawnBackups(rowTemplate, 6);
         SceneObjectPool.SpawnBackups(cellEffectTemplate, 1);
 
-        var battleObject = new SceneObject("Battle", parent);
+        var battleObject = new SceneObject(engine, "Battle", parent);
         battleObject.SetActive(false);
         var battle = battleObject.AddComponent<Battle>();
-        var engine = battleObject.Engine;
 
         var overlay = Overlay(battleObject);
         var scoreEffect = ScoreText(overlay);

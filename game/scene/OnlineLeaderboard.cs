@@ -6,12 +6,11 @@ public sealed class OnlineLeaderboard : ILeaderboardSubmitter
 {
     public void UpdateLeaderBorad(string leaderboardName, double score)
     {
+        // The match submits from its own frames, so the agent is the one of its engine.
         var agent = OnlineAgent.instance;
-        var engine = Engine.EngineCore.Current;
-        // An agent left over from an engine that has ended cannot run its upload on this one.
-        if (agent == null || !agent.IsAlive || agent.Engine != engine)
+        if (agent == null || !agent.IsAlive)
         {
-            engine?.Log.Error("UpdateLeaderBorad: no online agent, " + leaderboardName + " not submitted");
+            Engine.EngineScope.Bound?.Log.Error("UpdateLeaderBorad: no online agent, " + leaderboardName + " not submitted");
             return;
         }
         agent.UpdateLeaderBorad(leaderboardName, score);

@@ -13,15 +13,14 @@ public sealed class AudioManager : Component, IMatchAudio
     public const string musicSettingTag = "MusicSwitch";
     public const string soundSettingTag = "SoundSwitch";
 
-    static AudioManager? _instance;
-
     internal MusicSource _BGMSource = null!;
     internal SoundSource _SoundSource = null!;
     internal MusicPlayer _musicPlayer = null!;
     AudioLibrary _library = AudioLibrary.Empty;
     readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
 
-    public static AudioManager? Instance => _instance;
+    /// <summary>The shared instance of the bound engine's game (see <see cref="EngineScope"/>).</summary>
+    public static AudioManager? Instance => EngineScope.Bound?.Services.Get<AudioManager>();
 
     /// <summary>The table the music and sound ids are looked up in.</summary>
     public AudioLibrary library
@@ -54,7 +53,7 @@ public sealed class AudioManager : Component, IMatchAudio
 
     protected override void OnCreated()
     {
-        _instance = this;
+        Engine.Services.Set(this);
         _BGMSource = GetComponent<MusicSource>() ?? SceneObject.AddComponent<MusicSource>();
         _SoundSource = GetComponent<SoundSource>() ?? SceneObject.AddComponent<SoundSource>();
         _musicPlayer = GetComponent<MusicPlayer>() ?? SceneObject.AddComponent<MusicPlayer>();
@@ -65,7 +64,7 @@ public sealed class AudioManager : Component, IMatchAudio
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        Engine.Services.Remove(this);
     }
 
     void ReadSwitches()

@@ -26,9 +26,8 @@ public sealed class Game : ScriptableComponent
     /// <summary>Keeps the log's output on after start-up (diagnostics, end-to-end runs).</summary>
     internal bool _keepLogOutput;
 
-    static Game? _instance;
-
-    public static Game? Instance => _instance;
+    /// <summary>The shared instance of the bound engine's game (see <see cref="EngineScope"/>).</summary>
+    public static Game? Instance => EngineScope.Bound?.Services.Get<Game>();
 
     public PlayerData data => PlayerData.instance;
 
@@ -38,7 +37,7 @@ public sealed class Game : ScriptableComponent
 
     protected override void OnCreated()
     {
-        _instance = this;
+        Engine.Services.Set(this);
         // Without a generator a fresh record cannot be made; the record's load reports that.
         PlayerData.nicknameGenerator = _nameGenerator == null ? null : _nameGenerator.Generate;
         PlayerData.Load();
@@ -54,7 +53,7 @@ public sealed class Game : ScriptableComponent
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        Engine.Services.Remove(this);
     }
 
     /// <summary>Leaves the title and starts a match of <paramref name="mode"/>; <paramref name="enterCall"/> runs once it has started.</summary>

@@ -27,7 +27,7 @@ sealed class HttpChannel : IServiceChannel
         };
         _http = new HttpClient(handler)
         {
-            BaseAddress = ServerAddress.Parse(options.ServerUrl!),
+            BaseAddress = (options.Server ?? throw new ArgumentException("The HTTP channel needs a server address.", nameof(options))).Uri,
             // Each call has its own deadline; this one would only cut it short.
             Timeout = Timeout.InfiniteTimeSpan,
             MaxResponseContentBufferSize = MaxAnswerBytes,

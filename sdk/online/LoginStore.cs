@@ -31,7 +31,7 @@ sealed class LoginStore
     {
         if (options.IsEmbedded)
             return "local";
-        string identity = ServerAddress.Parse(options.ServerUrl!).AbsoluteUri + "\n" + options.ClientId;
+        string identity = options.Server!.Uri.AbsoluteUri + "\n" + options.ClientId;
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(identity)))[..16];
     }
 

@@ -9,9 +9,9 @@ public sealed class OnlineClientOptions
     /// <summary>The game's application token at the service. Never logged or shown.</summary>
     public string ClientToken { get; init; } = "";
 
-    /// <summary>Base address of the service, e.g. "https://play.example.net/". Empty: the service core
+    /// <summary>Base address of the service, e.g. "https://play.example.net/". None: the service core
     /// runs in-process on a SQLite file in <see cref="DataFolder"/>, so the game works with no server.</summary>
-    public string? ServerUrl { get; init; }
+    public ServerAddress? Server { get; init; }
 
     public OnlineRegion Region { get; init; } = OnlineRegion.MainlandChina;
 
@@ -29,7 +29,7 @@ public sealed class OnlineClientOptions
     /// a server checks with its own copy of the list.</summary>
     public Func<string, bool>? NicknameFilter { get; init; }
 
-    public bool IsEmbedded => string.IsNullOrWhiteSpace(ServerUrl);
+    public bool IsEmbedded => Server is null;
 
     /// <summary>A dispatcher that posts to a synchronization context (such as the engine's main-thread one).</summary>
     public static Action<Action> DispatchTo(SynchronizationContext context)
@@ -55,12 +55,10 @@ public sealed class OnlineClientOptions
             throw new ArgumentException($"Unknown online region {(int)Region}.", nameof(Region));
         if (RequestTimeout <= TimeSpan.Zero || RequestTimeout > TimeSpan.FromMinutes(5))
             throw new ArgumentException($"The request timeout {RequestTimeout} is outside (0, 5 min].", nameof(RequestTimeout));
-        if (!IsEmbedded)
-            ServerAddress.Parse(ServerUrl!);
     }
 
     static bool IsVisibleAscii(char c) => c is > ' ' and <= '~';
 
     public override string ToString() =>
-        $"OnlineClientOptions(ClientId={ClientId}, Server={(IsEmbedded ? "embedded" : ServerUrl)}, Region={Region})";
+        $"OnlineClientOptions(ClientId={ClientId}, Server={(IsEmbedded ? "embedded" : Server)}, Region={Region})";
 }

@@ -32,7 +32,7 @@ public class ActivationSnapshotTests
     {
         using var host = new HeadlessHost();
         Spreader.enabled = Marker.enabled = Marker.disabled = 0;
-        var root = new SceneObject("root");
+        var root = new SceneObject(host.Engine, "root");
         root.SetActive(false);
         root.AddComponent<Spreader>();
         var child = new SceneObject("child", root.Node);

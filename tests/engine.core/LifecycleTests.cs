@@ -23,7 +23,7 @@ public class LifecycleTests
     {
         using var host = new HeadlessHost();
         Probe.Calls = [];
-        var a = new SceneObject("a").AddComponent<Probe>();
+        var a = new SceneObject(host.Engine, "a").AddComponent<Probe>();
         Assert.Equal(["a.created", "a.enabled"], Probe.Calls);
         host.RunFrames(2);
         Assert.Equal(["a.created", "a.enabled", "a.started", "a.frame", "a.late", "a.frame", "a.late"], Probe.Calls);
@@ -34,11 +34,11 @@ public class LifecycleTests
     {
         using var host = new HeadlessHost();
         Probe.Calls = [];
-        var a = new SceneObject("a").AddComponent<Probe>();
-        var bObj = new SceneObject("b");
+        var a = new SceneObject(host.Engine, "a").AddComponent<Probe>();
+        var bObj = new SceneObject(host.Engine, "b");
         bObj.SetActive(false);
         var b = bObj.AddComponent<Probe>();
-        var c = new SceneObject("c").AddComponent<Probe>();
+        var c = new SceneObject(host.Engine, "c").AddComponent<Probe>();
         host.RunFrames(1);
         Probe.Calls.Clear();
 
@@ -63,7 +63,7 @@ public class LifecycleTests
     {
         using var host = new HeadlessHost();
         Probe.Calls = [];
-        var parent = new SceneObject("p");
+        var parent = new SceneObject(host.Engine, "p");
         parent.SetActive(false);
         var child = new SceneObject("k", parent.Node);
         child.AddComponent<Probe>();
@@ -83,9 +83,9 @@ public class LifecycleTests
     {
         using var host = new HeadlessHost();
         Probe.Calls = [];
-        var bad = new SceneObject("bad").AddComponent<Probe>();
+        var bad = new SceneObject(host.Engine, "bad").AddComponent<Probe>();
         bad.OnFrameAction = _ => throw new InvalidOperationException("boom");
-        new SceneObject("good").AddComponent<Probe>();
+        new SceneObject(host.Engine, "good").AddComponent<Probe>();
         host.RunFrames(1);
         Assert.Contains("good.frame", Probe.Calls);
         Assert.Contains(host.Logged, e => e.Level == LogLevel.Error && e.Message.Contains("boom"));
@@ -95,29 +95,27 @@ public class LifecycleTests
     public void Kept_objects_survive_a_scene_load_and_the_first_load_raises_its_moment_once()
     {
         using var host = new HeadlessHost();
+        using var other = new HeadlessHost();
         int raised = 0;
-        void OnLoaded(EngineCore e) { if (e == host.Engine) raised++; }
-        EngineCore.AfterFirstSceneLoaded += OnLoaded;
-        try
-        {
-            SceneObject? kept = null, dropped = null;
-            host.Engine.Scenes.Load("one", _ => { kept = new SceneObject("kept"); dropped = new SceneObject("dropped"); });
-            kept!.KeepAcrossScenes();
-            host.Engine.Scenes.Load("two", _ => { });
-            Assert.True(kept.IsAlive);
-            Assert.False(dropped!.IsAlive);
-            Assert.True(kept.KeptAcrossScenes);
-            Assert.Equal(["two"], host.Engine.Scenes.Loaded.Select(s => s.Name));
-            Assert.Equal(1, raised);
-        }
-        finally { EngineCore.AfterFirstSceneLoaded -= OnLoaded; }
+        host.Engine.AfterFirstSceneLoaded += e => { Assert.Same(host.Engine, e); raised++; };
+        other.Engine.AfterFirstSceneLoaded += _ => raised += 100;
+        SceneObject? kept = null, dropped = null;
+        host.Engine.Scenes.Load("one", _ => { kept = new SceneObject(host.Engine, "kept"); dropped = new SceneObject(host.Engine, "dropped"); });
+        kept!.KeepAcrossScenes();
+        host.Engine.Scenes.Load("two", _ => { });
+        Assert.True(kept.IsAlive);
+        Assert.False(dropped!.IsAlive);
+        Assert.True(kept.KeptAcrossScenes);
+        Assert.Equal(["two"], host.Engine.Scenes.Loaded.Select(s => s.Name));
+        // Once, and only for the engine that loaded.
+        Assert.Equal(1, raised);
     }
 
     [Fact]
     public void Components_are_found_by_kind_and_interface_in_children_respecting_activity()
     {
         using var host = new HeadlessHost();
-        var root = new SceneObject("root");
+        var root = new SceneObject(host.Engine, "root");
         var child = new SceneObject("child", root.Node);
         var probe = child.AddComponent<Probe>();
         Assert.Same(probe, root.GetComponentInChildren<Probe>());
@@ -133,7 +131,7 @@ public class LifecycleTests
     {
         using var host = new HeadlessHost();
         Probe.Calls = [];
-        var obj = new SceneObject("t");
+        var obj = new SceneObject(host.Engine, "t");
         obj.AddComponent<Probe>();
         for (int i = 0; i < 50; i++) { obj.SetActive(false); obj.SetActive(true); }
         host.RunFrames(1);

@@ -65,10 +65,10 @@ public class RectNodeTests
     public void Reparenting_keeps_world_position_when_asked()
     {
         using var host = new HeadlessHost();
-        var a = new SceneObject("a");
+        var a = new SceneObject(host.Engine, "a");
         a.Node.LocalPosition = new Vector3(10, 0, 0);
         a.Node.LocalScale = new Vector3(2, 2, 2);
-        var b = new SceneObject("b");
+        var b = new SceneObject(host.Engine, "b");
         b.Node.LocalPosition = new Vector3(5, 5, 0);
         b.Node.SetParent(a.Node, keepWorld: true);
         Assert.Equal(new Vector3(5, 5, 0), b.Node.Position);

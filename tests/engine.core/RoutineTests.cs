@@ -19,7 +19,7 @@ public class RoutineTests
     public void Scaled_waits_stand_still_at_time_scale_zero_while_real_waits_go_on()
     {
         using var host = new HeadlessHost();
-        var owner = new SceneObject("o").AddComponent<Host>();
+        var owner = new SceneObject(host.Engine, "o").AddComponent<Host>();
         var log = new List<string>();
         owner.StartRoutine(Count(log, "scaled", Wait.Seconds(0.5f), 1));
         owner.StartRoutine(Count(log, "real", Wait.RealSeconds(0.5f), 1));
@@ -35,7 +35,7 @@ public class RoutineTests
     public void One_wait_object_is_reused_and_next_frame_waits_resume_once_per_frame()
     {
         using var host = new HeadlessHost();
-        var owner = new SceneObject("o").AddComponent<Host>();
+        var owner = new SceneObject(host.Engine, "o").AddComponent<Host>();
         var log = new List<string>();
         var shared = Wait.Seconds(0.1f);
         owner.StartRoutine(Count(log, "a", shared, 3));
@@ -55,7 +55,7 @@ public class RoutineTests
     public void A_routine_ends_when_its_object_is_deactivated_and_does_not_come_back()
     {
         using var host = new HeadlessHost();
-        var obj = new SceneObject("o");
+        var obj = new SceneObject(host.Engine, "o");
         var owner = obj.AddComponent<Host>();
         var log = new List<string>();
         var handle = owner.StartRoutine(Count(log, "x", Wait.NextFrame, 100));
@@ -71,7 +71,7 @@ public class RoutineTests
     public void Disabling_the_component_does_not_stop_its_routines()
     {
         using var host = new HeadlessHost();
-        var owner = new SceneObject("o").AddComponent<Host>();
+        var owner = new SceneObject(host.Engine, "o").AddComponent<Host>();
         var log = new List<string>();
         owner.StartRoutine(Count(log, "x", Wait.NextFrame, 5));
         owner.Enabled = false;
@@ -83,7 +83,7 @@ public class RoutineTests
     public void Stale_handle_cannot_stop_a_reused_routine_record()
     {
         using var host = new HeadlessHost();
-        var owner = new SceneObject("o").AddComponent<Host>();
+        var owner = new SceneObject(host.Engine, "o").AddComponent<Host>();
         var log = new List<string>();
         var first = owner.StartRoutine(Count(log, "first", Wait.NextFrame, 1));
         host.RunFrames(2);
@@ -99,7 +99,7 @@ public class RoutineTests
     public void Nested_routines_conditions_and_end_of_frame_resume_in_their_phases()
     {
         using var host = new HeadlessHost();
-        var owner = new SceneObject("o").AddComponent<Host>();
+        var owner = new SceneObject(host.Engine, "o").AddComponent<Host>();
         var log = new List<string>();
         bool flag = false;
         IEnumerator<Wait?> Inner()
@@ -138,7 +138,7 @@ public class RoutineTests
         using var host = new HeadlessHost();
         var clock = host.Engine.Clock;
         clock.FixedDeltaTime = 0.02f;
-        var counter = new SceneObject("o").AddComponent<FixedCounter>();
+        var counter = new SceneObject(host.Engine, "o").AddComponent<FixedCounter>();
         host.RunFrames(10, 0.01f);
         Assert.Equal(5, counter.Steps);
         clock.TimeScale = 0;

@@ -20,8 +20,8 @@ public class TemplateCopyTests
     public void Copy_remaps_internal_references_keeps_outside_ones_and_does_not_share_containers()
     {
         using var host = new HeadlessHost();
-        var outside = new SceneObject("outside");
-        var template = new SceneObject("template");
+        var outside = new SceneObject(host.Engine, "outside");
+        var template = new SceneObject(host.Engine, "template");
         var child = new SceneObject("child", template.Node);
         child.Node.LocalPosition = new Vector3(1, 2, 3);
         var a = template.AddComponent<Holder>();
@@ -59,7 +59,7 @@ public class TemplateCopyTests
     public void Copy_of_an_active_template_is_wired_before_its_components_are_created()
     {
         using var host = new HeadlessHost();
-        var template = new SceneObject("t");
+        var template = new SceneObject(host.Engine, "t");
         var w = template.AddComponent<Wired>();
         w.Self = w;
         var copy = template.Instantiate();

@@ -6,7 +6,7 @@ public class UIEventListenersTests
     public void Raise_calls_the_entries_of_the_kind_and_survives_a_failing_callback()
     {
         using var host = new HeadlessHost();
-        var listeners = new SceneObject("button").AddComponent<UIEventListeners>();
+        var listeners = new SceneObject(host.Engine, "button").AddComponent<UIEventListeners>();
         var calls = new List<string>();
         listeners.Entries.Add(new UIEventEntry(UIEventKind.PointerClick) { Callback = _ => throw new InvalidOperationException("bad") });
         listeners.Entries.Add(new UIEventEntry(UIEventKind.PointerClick) { Callback = e => calls.Add("click " + e.PointerId) });
@@ -24,18 +24,13 @@ public class UIEventListenersTests
     }
 
     [Fact]
-    public void Platform_can_be_set_for_a_run_and_reset()
+    public void Platform_is_the_detected_one_unless_an_engine_is_set_to_another()
     {
-        try
-        {
-            HostPlatform.Current = PlatformKind.Android;
-            Assert.Equal(PlatformKind.Android, HostPlatform.Current);
-        }
-        finally
-        {
-            HostPlatform.ResetToDetected();
-        }
-        Assert.Equal(HostPlatform.Detected, HostPlatform.Current);
+        using var android = new HeadlessHost();
+        using var plain = new HeadlessHost();
+        android.Engine.Platform = PlatformKind.Android;
+        Assert.Equal(PlatformKind.Android, android.Engine.Platform);
+        Assert.Equal(HostPlatform.Detected, plain.Engine.Platform);
         var expected = OperatingSystem.IsWindows() ? PlatformKind.DesktopWindows
             : OperatingSystem.IsMacOS() ? PlatformKind.DesktopMac
             : OperatingSystem.IsLinux() ? PlatformKind.DesktopLinux

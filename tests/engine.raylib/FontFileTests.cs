@@ -3,6 +3,7 @@ using System.Text;
 
 namespace Engine.Raylib.Tests;
 
+[Collection(NativeWindow.Name)]
 public class FontFileTests
 {
     static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "assets", FontFace.Default.File);

@@ -8,6 +8,7 @@ namespace Engine.Raylib.Tests;
 /// Real input events (xdotool) into a real window (under xvfb-run). Each burst of events is sent from inside a
 /// frame and waited for, so all of it reaches the window before its next poll: the case a once-a-frame poll loses.
 /// </summary>
+[Collection(NativeWindow.Name)]
 public class WindowInputTests
 {
     sealed record Seen(long Frame, bool Pressed, bool Released, bool Down, Vector2 PressAt, Vector2 ReleaseAt, int Edges, bool F11, int ScreenWidth);
@@ -46,12 +47,13 @@ public class WindowInputTests
 
     static List<Seen> Run(params string[] bursts)
     {
-        using var engine = new EngineCore();
+        // A portrait 540 x 960 screen: the window opens at that size and shows it at scale 1.
+        using var engine = new EngineCore(new EngineOptions { VirtualWidth = 540, VirtualHeight = 960 });
         var title = $"input-{Guid.NewGuid():N}";
         Driver driver = null!;
         engine.Scenes.Load("input", _ =>
         {
-            driver = new SceneObject("driver").AddComponent<Driver>();
+            driver = new SceneObject(engine, "driver").AddComponent<Driver>();
             driver.Title = title;
             driver.Bursts = bursts;
         });

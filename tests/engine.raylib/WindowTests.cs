@@ -4,6 +4,7 @@ using Engine.Raylib;
 namespace Engine.Raylib.Tests;
 
 /// <summary>Runs the real window when a display is there (e.g. under xvfb-run); CI's window check covers the rest.</summary>
+[Collection(NativeWindow.Name)]
 public class WindowTests
 {
     [SkippableFact]
@@ -18,12 +19,12 @@ public class WindowTests
         Capturer capturer = null!;
         engine.Scenes.Load("window", _ =>
         {
-            var off = new SceneObject("off-screen").AddComponent<ViewCamera>();
+            var off = new SceneObject(engine, "off-screen").AddComponent<ViewCamera>();
             off.Node.LocalPosition = new Vector3(0, 0, -10);
             off.Target = target;
             off.Background = Rgba.Blue;
             off.IsMain = false;
-            var red = new SceneObject("red").AddComponent<SpriteVisual>();
+            var red = new SceneObject(engine, "red").AddComponent<SpriteVisual>();
             red.Color = Rgba.Red;
             red.Size = new Vector2(2, 2);
             capturer = red.SceneObject.AddComponent<Capturer>();

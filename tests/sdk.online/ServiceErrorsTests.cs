@@ -37,7 +37,7 @@ public sealed class ServiceErrorsTests
         {
             ClientId = LoopbackServer.ClientId,
             ClientToken = LoopbackServer.ClientToken,
-            ServerUrl = server.Address.ToString(),
+            Server = ServerAddress.Parse(server.Address.ToString()),
         });
         var overHttp = await Assert.ThrowsAsync<OnlineException>(() => http.LoginAnonymousAsync(AnonymousId, default));
 

@@ -11,9 +11,9 @@ public class ComponentKindTests
         "fader", "fill", "font", "light intensity", "light range", "volume", "2d angle", "2d radius", "2d intensity", "fov", "ortho",
     };
 
-    static (TweenAnimation kind, Func<float> read, Func<float> current) Build(string name)
+    static (TweenAnimation kind, Func<float> read, Func<float> current) Build(EngineCore engine, string name)
     {
-        var obj = new SceneObject(name, rect: true);
+        var obj = new SceneObject(engine, name, rect: true);
         (TweenAnimation, Func<float>, Func<float>) Of<T>(TweenFloat<T> kind, Func<T, float> read) where T : Component, new()
         {
             var target = obj.AddComponent<T>();
@@ -44,7 +44,7 @@ public class ComponentKindTests
     public void Float_kinds_write_and_read_their_component_property(string name)
     {
         using var scene = new TweenScene();
-        var (kind, read, current) = Build(name);
+        var (kind, read, current) = Build(scene.Engine, name);
         kind.Interpolate(0.5f);
         Assert.Equal(0.4f, read(), 1e-5f);
         Assert.Equal(0.4f, current(), 1e-5f);
@@ -55,7 +55,7 @@ public class ComponentKindTests
     {
         using var scene = new TweenScene();
         Assert.Equal(1f, new TweenGroupFaderAlpha().current);
-        var camera = new SceneObject("camera").AddComponent<ViewCamera>();
+        var camera = new SceneObject(scene.Engine, "camera").AddComponent<ViewCamera>();
         var fov = new TweenCameraFieldOfView { target = camera, from = 10f, to = 170f };
         fov.Interpolate(1.5f);
         Assert.InRange(camera.FieldOfView, 179f, 180f);
@@ -72,7 +72,7 @@ public class ComponentKindTests
     public void Colour_kinds_write_only_the_toggled_parts(bool rgb, bool alpha, float r, float g, float b, float a)
     {
         using var scene = new TweenScene();
-        var sprite = new SceneObject("sprite").AddComponent<SpriteVisual>();
+        var sprite = new SceneObject(scene.Engine, "sprite").AddComponent<SpriteVisual>();
         sprite.Color = new Rgba(0.1f, 0.2f, 0.3f, 0.9f);
         var kind = new TweenSpriteColor { target = sprite, from = new Rgba(0, 0, 0, 0), to = new Rgba(1, 1, 1, 1), toggleRGB = rgb, toggleAlpha = alpha };
         kind.Interpolate(0.5f);
@@ -83,7 +83,7 @@ public class ComponentKindTests
     public void Gradient_colours_replace_the_from_to_blend_and_a_missing_gradient_fails_on_use()
     {
         using var scene = new TweenScene();
-        var image = new SceneObject("image", rect: true).AddComponent<RectImage>();
+        var image = new SceneObject(scene.Engine, "image", rect: true).AddComponent<RectImage>();
         image.Color = new Rgba(0.1f, 0.2f, 0.3f, 0.4f);
         var gradient = new ColorGradient(
             [new GradientColorStop(new Rgba(1, 0, 0), 0f), new GradientColorStop(new Rgba(0, 0, 1), 1f)],
@@ -104,7 +104,7 @@ public class ComponentKindTests
     public void Every_colour_kind_reaches_its_component()
     {
         using var scene = new TweenScene();
-        var obj = new SceneObject("o", rect: true);
+        var obj = new SceneObject(scene.Engine, "o", rect: true);
         var red = new Rgba(1, 0, 0, 1);
         var image = obj.AddComponent<RectImage>();
         var light = obj.AddComponent<LightSource>();
@@ -120,7 +120,7 @@ public class ComponentKindTests
     public void Particle_kind_plays_when_crossing_up_and_stops_and_clears_when_crossing_down()
     {
         using var scene = new TweenScene();
-        var effect = new SceneObject("fx").AddComponent<ParticleEffect>();
+        var effect = new SceneObject(scene.Engine, "fx").AddComponent<ParticleEffect>();
         var child = new SceneObject("child", effect.Node).AddComponent<ParticleEffect>();
         var kind = new TweenParticlePlaying { target = effect, from = 0f, to = 1f, withChildren = true };
         Assert.Equal(0f, kind.current);
@@ -140,9 +140,9 @@ public class ComponentKindTests
     public void Path_kind_moves_by_distance_or_by_share_of_the_length()
     {
         using var scene = new TweenScene();
-        var path = new SceneObject("path").AddComponent<PolylinePath>();
+        var path = new SceneObject(scene.Engine, "path").AddComponent<PolylinePath>();
         path.SetPoints([Vector3.Zero, new Vector3(10, 0, 0)]);
-        var mover = new SceneObject("mover").AddComponent<PathMover>();
+        var mover = new SceneObject(scene.Engine, "mover").AddComponent<PathMover>();
         mover.Path = path;
 
         var kind = new TweenPositionAlongPath { target = mover, from = 0f, to = 4f };
@@ -165,7 +165,7 @@ public class ComponentKindTests
     public void Grid_kinds_resize_the_cells_on_the_next_layout()
     {
         using var scene = new TweenScene();
-        var panel = new SceneObject("panel", rect: true);
+        var panel = new SceneObject(scene.Engine, "panel", rect: true);
         var grid = panel.AddComponent<CellGridLayout>();
         var cell = new SceneObject("cell", panel.Node, rect: true).Rect!;
         new TweenGridCellSize { target = grid, from = new Vector2(10), to = new Vector2(30), toggle = AxisToggle2.All }.Interpolate(0.5f);

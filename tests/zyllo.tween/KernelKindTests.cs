@@ -14,7 +14,7 @@ public class KernelKindTests
     public void Object_active_flag_changes_only_when_the_value_crosses_the_critical_value(float[] written, bool[] active)
     {
         using var scene = new TweenScene();
-        var obj = new SceneObject("target");
+        var obj = new SceneObject(scene.Engine, "target");
         var kind = new TweenObjectActive { target = obj };
         for (int i = 0; i < written.Length; i++)
         {
@@ -27,7 +27,7 @@ public class KernelKindTests
     public void Flag_kinds_read_around_their_critical_value_and_as_on_without_a_target()
     {
         using var scene = new TweenScene();
-        var component = new SceneObject("c").AddComponent<TweenPlayer>();
+        var component = new SceneObject(scene.Engine, "c").AddComponent<TweenPlayer>();
         var kind = new TweenComponentEnabled { target = component, criticalValue = 2f, from = 0f, to = 4f };
         Assert.Equal(2.5f, kind.current);
 
@@ -49,7 +49,7 @@ public class KernelKindTests
     public void Position_writes_local_or_world_values_of_toggled_axes_only()
     {
         using var scene = new TweenScene();
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(scene.Engine, "parent");
         parent.Node.LocalPosition = new Vector3(100, 0, 0);
         var child = new SceneObject("child", parent.Node);
         child.Node.LocalPosition = new Vector3(1, 2, 3);
@@ -72,7 +72,7 @@ public class KernelKindTests
     public void Rotation_and_euler_kinds_follow_their_space()
     {
         using var scene = new TweenScene();
-        var parent = new SceneObject("parent");
+        var parent = new SceneObject(scene.Engine, "parent");
         parent.Node.LocalEulerAngles = new Vector3(0, 0, 90);
         var child = new SceneObject("child", parent.Node);
 
@@ -97,7 +97,7 @@ public class KernelKindTests
     public void Rotation_extrapolates_beyond_the_end_for_overshooting_curves()
     {
         using var scene = new TweenScene();
-        var node = new SceneObject("n").Node;
+        var node = new SceneObject(scene.Engine, "n").Node;
         var rotation = new TweenRotation { target = node, from = Quaternion.Identity, to = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4) };
         rotation.Interpolate(1.5f);
         Assert.Equal(67.5f, node.LocalEulerAngles.Z, 1e-3f);
@@ -107,7 +107,7 @@ public class KernelKindTests
     public void Local_scale_reads_one_without_a_target()
     {
         using var scene = new TweenScene();
-        var node = new SceneObject("n").Node;
+        var node = new SceneObject(scene.Engine, "n").Node;
         var scale = new TweenLocalScale { target = node, from = Vector3.One, to = new Vector3(3), toggle = AxisToggle3.All };
         scale.Interpolate(0.5f);
         Assert.Equal(new Vector3(2), node.LocalScale);
@@ -120,7 +120,7 @@ public class KernelKindTests
     public void Rectangle_kinds_write_their_property_and_keep_untoggled_axes()
     {
         using var scene = new TweenScene();
-        var canvas = new SceneObject("canvas", rect: true).Rect!;
+        var canvas = new SceneObject(scene.Engine, "canvas", rect: true).Rect!;
         canvas.SizeDelta = new Vector2(200, 100);
         var rect = new SceneObject("r", canvas, rect: true).Rect!;
         rect.AnchorMin = new Vector2(0, 0);
@@ -150,9 +150,9 @@ public class KernelKindTests
     public void Between_nodes_places_the_target_between_two_nodes()
     {
         using var scene = new TweenScene();
-        var a = new SceneObject("a").Node;
-        var b = new SceneObject("b").Node;
-        var target = new SceneObject("t").Node;
+        var a = new SceneObject(scene.Engine, "a").Node;
+        var b = new SceneObject(scene.Engine, "b").Node;
+        var target = new SceneObject(scene.Engine, "t").Node;
         b.Position = new Vector3(10, 0, 0);
         b.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         b.LocalScale = new Vector3(3);

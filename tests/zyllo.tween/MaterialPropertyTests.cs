@@ -5,10 +5,10 @@ namespace Zyllo.Tween.Tests;
 
 public class MaterialPropertyTests
 {
-    static SpriteVisual Renderer(out DrawMaterial shared)
+    static SpriteVisual Renderer(EngineCore engine, out DrawMaterial shared)
     {
         shared = new DrawMaterial("fx");
-        var visual = new SceneObject("v").AddComponent<SpriteVisual>();
+        var visual = new SceneObject(engine, "v").AddComponent<SpriteVisual>();
         visual.Material = shared;
         return visual;
     }
@@ -21,7 +21,7 @@ public class MaterialPropertyTests
     public void Float_property_is_written_for_the_selected_materials(int mask, bool written)
     {
         using var scene = new TweenScene();
-        var visual = Renderer(out var shared);
+        var visual = Renderer(scene.Engine, out var shared);
         var kind = new TweenMaterialProperty { target = visual, from = new Vector4(1), to = new Vector4(3), materialMask = mask };
         kind.SetProperty("glow", TweenMaterialProperty.Type.Range);
 
@@ -36,7 +36,7 @@ public class MaterialPropertyTests
     public void Colour_and_vector_properties_write_all_four_floats()
     {
         using var scene = new TweenScene();
-        var visual = Renderer(out _);
+        var visual = Renderer(scene.Engine, out _);
         var kind = new TweenMaterialProperty { target = visual, to = new Vector4(2, 4, 6, 8) };
         kind.SetProperty("tint", TweenMaterialProperty.Type.Color);
 
@@ -60,7 +60,7 @@ public class MaterialPropertyTests
         kind.SelectAllMaterials();
         Assert.Equal(-1, kind.materialMask);
 
-        var visual = Renderer(out var shared);
+        var visual = Renderer(scene.Engine, out var shared);
         kind.target = visual;
         kind.Interpolate(1f); // no property name
         Assert.Same(shared, visual.Material);

@@ -92,7 +92,7 @@ public class TweenAnimationTests
     public void Player_manages_its_animation_list()
     {
         using var scene = new TweenScene();
-        var player = new Engine.SceneObject("p").AddComponent<TweenPlayer>();
+        var player = new Engine.SceneObject(scene.Engine, "p").AddComponent<TweenPlayer>();
         Assert.Equal(0, player.animationCount);
         Assert.Null(player.GetAnimation<Recorder>());
         Assert.False(player.RemoveAnimation<Recorder>());
@@ -115,7 +115,7 @@ public class TweenAnimationTests
     public void Player_samples_on_creation_and_when_its_time_is_written()
     {
         using var scene = new TweenScene();
-        var obj = new Engine.SceneObject("p");
+        var obj = new Engine.SceneObject(scene.Engine, "p");
         obj.SetActive(false);
         var player = obj.AddComponent<TweenPlayer>();
         var recorder = player.AddAnimation<Recorder>();

@@ -2,25 +2,27 @@ using Engine;
 
 namespace Zyllo.Tween.Tests;
 
-/// <summary>A headless engine with its first scene loaded (so the hook lists run), torn down with its objects:
-/// the hook lists are process-wide and a player left enabled would keep its step hooked.</summary>
+/// <summary>A headless engine with Zyllo attached and its first scene loaded (so the hook lists run), torn down
+/// with its objects.</summary>
 internal sealed class TweenScene : IDisposable
 {
     public TweenScene()
     {
         Host = new HeadlessHost();
+        ZylloRuntime.Attach(Host.Engine);
         Host.Engine.Clock.LongestFrameTime = 100f;
         Scene = Host.Engine.Scenes.Load("Main", _ => { });
     }
 
     public HeadlessHost Host { get; }
+    public EngineCore Engine => Host.Engine;
     public Scene Scene { get; }
 
     /// <summary>A player on a new object, with one recording animation.</summary>
     public TweenPlayer Player(out Recorder recorder, float duration = 1f, WrapMode wrap = WrapMode.Clamp,
         ArrivedAction arrived = ArrivedAction.AlwaysStopOnArrived)
     {
-        var obj = new SceneObject("player");
+        var obj = new SceneObject(Host.Engine, "player");
         obj.SetActive(false);
         var player = obj.AddComponent<TweenPlayer>();
         player.duration = duration;

@@ -12,13 +12,16 @@ public sealed partial class SceneObject
     bool _destroyed;
     internal Scene? _rootScene; // set for root objects only
 
-    /// <summary>Creates an object in the active scene of the current engine, at the root or under <paramref name="parent"/>.</summary>
-    public SceneObject(string name, SceneNode? parent = null, bool rect = false)
-        : this(parent?.Engine ?? EngineCore.Current ?? throw new InvalidOperationException("No engine is running."), name, parent, rect) { }
+    /// <summary>Creates an object under <paramref name="parent"/>, in the parent's engine.</summary>
+    public SceneObject(string name, SceneNode parent, bool rect = false)
+        : this((parent ?? throw new ArgumentNullException(nameof(parent))).Engine, name, parent, rect) { }
 
-    /// <summary>Creates an object in the active scene of <paramref name="engine"/>.</summary>
+    /// <summary>Creates an object of <paramref name="engine"/>: under <paramref name="parent"/>, or at the root of its active scene.</summary>
     public SceneObject(EngineCore engine, string name, SceneNode? parent = null, bool rect = false)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (parent != null && parent.Engine != engine)
+            throw new ArgumentException("The parent belongs to another engine.", nameof(parent));
         Engine = engine;
         Name = name ?? throw new ArgumentNullException(nameof(name));
         Node = rect ? new RectNode(this) : new SceneNode(this);

@@ -1,72 +1,70 @@
 namespace Engine;
 
 /// <summary>
-/// Where the game keeps its files. Data (saves): <see cref="EngineOptions.DataDirectory"/> (the Program puts the
-/// <c>--data-dir</c> flag there), else the environment variable named by <see cref="DataDirectoryVariable"/>
-/// (VORNIX_DATA_DIR for the game), else the user's data folder — XDG_DATA_HOME or ~/.local/share on Linux,
-/// %LOCALAPPDATA% on Windows, ~/Library/Application Support on macOS — with the application's name.
-/// Preferences: <see cref="EngineOptions.ConfigDirectory"/>, else the user's config folder — XDG_CONFIG_HOME or
-/// ~/.config, %APPDATA%, ~/Library/Preferences. Folders are not created here; writers create them when needed.
+/// Where the application keeps its files. Data (saves): <see cref="EngineOptions.DataDirectory"/>, else the user's
+/// data folder — XDG_DATA_HOME or ~/.local/share on Linux, %LOCALAPPDATA% on Windows, ~/Library/Application
+/// Support on macOS — with the application's name. Preferences: <see cref="EngineOptions.ConfigDirectory"/>, else
+/// the user's config folder — XDG_CONFIG_HOME or ~/.config, %APPDATA%, ~/Library/Preferences — with the name.
+/// Each folder is worked out when first asked for; folders are not created here, writers create them when needed.
 /// </summary>
 public sealed class EnginePaths
 {
     public const string PreferencesFileName = "preferences.json";
 
+    readonly EngineOptions _options;
+    readonly Func<string, string?> _env;
+    string? _data, _config;
+
     internal EnginePaths(EngineOptions options, Func<string, string?>? environment = null)
     {
-        var env = environment ?? Environment.GetEnvironmentVariable;
-        DataDirectoryVariable = VariableName(options.ApplicationName);
-        DataDirectory = ResolveData(options, env, DataDirectoryVariable);
-        ConfigDirectory = ResolveConfig(options, env);
+        _options = options;
+        _env = environment ?? Environment.GetEnvironmentVariable;
     }
 
     /// <summary>The persistent data folder (saves, the embedded service's database).</summary>
-    public string DataDirectory { get; }
+    /// <exception cref="InvalidOperationException">Neither the folder nor the application's name is given.</exception>
+    public string DataDirectory => _data ??= Resolve(_options.DataDirectory, DataRoot, "data");
 
     /// <summary>The folder of the preference file.</summary>
-    public string ConfigDirectory { get; }
+    /// <exception cref="InvalidOperationException">Neither the folder nor the application's name is given.</exception>
+    public string ConfigDirectory => _config ??= Resolve(_options.ConfigDirectory, ConfigRoot, "config");
 
     public string PreferencesFile => Path.Combine(ConfigDirectory, PreferencesFileName);
 
-    /// <summary>Name of the environment variable that moves the data folder: the application name in capitals + "_DATA_DIR".</summary>
-    public string DataDirectoryVariable { get; }
-
-    static string VariableName(string applicationName)
+    string Resolve(string? given, Func<string?> userRoot, string besideProgram)
     {
-        var chars = applicationName.ToUpperInvariant().ToCharArray();
-        for (int i = 0; i < chars.Length; i++) if (!char.IsAsciiLetterOrDigit(chars[i])) chars[i] = '_';
-        return new string(chars) + "_DATA_DIR";
-    }
-
-    static string ResolveData(EngineOptions options, Func<string, string?> env, string variable)
-    {
-        if (!string.IsNullOrWhiteSpace(options.DataDirectory)) return Path.GetFullPath(options.DataDirectory);
-        var fromEnv = env(variable);
-        if (!string.IsNullOrWhiteSpace(fromEnv)) return Path.GetFullPath(fromEnv);
-        string? root;
-        if (OperatingSystem.IsWindows()) root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        else if (OperatingSystem.IsMacOS()) root = Under(Home(env), "Library", "Application Support");
-        else root = Xdg(env, "XDG_DATA_HOME") ?? Under(Home(env), ".local", "share");
+        if (!string.IsNullOrWhiteSpace(given)) return Path.GetFullPath(given);
+        var name = _options.ApplicationName;
+        if (string.IsNullOrWhiteSpace(name))
+            throw new InvalidOperationException(
+                $"No {besideProgram} folder is given and EngineOptions.ApplicationName, which names the default one, is not set.");
+        if (name is "." or ".." || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+            throw new InvalidOperationException($"The application name '{name}' cannot name a folder.");
+        var root = userRoot();
         // Without a user folder (a bare service account) the files stay beside the program.
-        return Path.Combine(string.IsNullOrEmpty(root) ? Path.Combine(AppContext.BaseDirectory, "data") : root, options.ApplicationName);
+        return Path.Combine(string.IsNullOrEmpty(root) ? Path.Combine(AppContext.BaseDirectory, besideProgram) : root, name);
     }
 
-    static string ResolveConfig(EngineOptions options, Func<string, string?> env)
+    string? DataRoot()
     {
-        if (!string.IsNullOrWhiteSpace(options.ConfigDirectory)) return Path.GetFullPath(options.ConfigDirectory);
-        string? root;
-        if (OperatingSystem.IsWindows()) root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        else if (OperatingSystem.IsMacOS()) root = Under(Home(env), "Library", "Preferences");
-        else root = Xdg(env, "XDG_CONFIG_HOME") ?? Under(Home(env), ".config");
-        return Path.Combine(string.IsNullOrEmpty(root) ? Path.Combine(AppContext.BaseDirectory, "config") : root, options.ApplicationName);
+        if (OperatingSystem.IsWindows()) return Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (OperatingSystem.IsMacOS()) return Under(Home(), "Library", "Application Support");
+        return Xdg("XDG_DATA_HOME") ?? Under(Home(), ".local", "share");
+    }
+
+    string? ConfigRoot()
+    {
+        if (OperatingSystem.IsWindows()) return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (OperatingSystem.IsMacOS()) return Under(Home(), "Library", "Preferences");
+        return Xdg("XDG_CONFIG_HOME") ?? Under(Home(), ".config");
     }
 
     // The XDG rules ignore relative values.
-    static string? Xdg(Func<string, string?> env, string name) => env(name) is { Length: > 0 } v && Path.IsPathRooted(v) ? v : null;
+    string? Xdg(string name) => _env(name) is { Length: > 0 } v && Path.IsPathRooted(v) ? v : null;
 
-    static string? Home(Func<string, string?> env)
+    string? Home()
     {
-        var home = env("HOME");
+        var home = _env("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
         return string.IsNullOrEmpty(home) ? null : home;
     }

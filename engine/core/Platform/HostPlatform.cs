@@ -1,20 +1,9 @@
 namespace Engine;
 
-/// <summary>The platform the process runs on, as a <see cref="PlatformKind"/>.</summary>
+/// <summary>The platform the process runs on, as a <see cref="PlatformKind"/>. An engine starts as this one;
+/// a host or a test may make its engine another (<see cref="EngineCore.Platform"/>).</summary>
 public static class HostPlatform
 {
-    static PlatformKind? s_override;
-
-    /// <summary>The detected platform, unless a host or a test set another one.</summary>
-    public static PlatformKind Current
-    {
-        get => s_override ?? Detected;
-        set => s_override = value;
-    }
-
-    /// <summary>Forgets a platform set through <see cref="Current"/>.</summary>
-    public static void ResetToDetected() => s_override = null;
-
     public static PlatformKind Detected { get; } = Detect();
 
     static PlatformKind Detect()

@@ -28,6 +28,10 @@ public sealed partial class DrawSystem
     /// <summary>This frame's drawing (the last collected).</summary>
     public DrawList List { get; } = new();
 
+    /// <summary>True when the graphics device keeps depth from 1 at the near plane to 0 at the far plane; the host
+    /// sets it when it opens the device (OpenGL, which Raylib uses, does not).</summary>
+    public bool DepthReversed { get; set; }
+
     public int ScreenWidth => _engine.Options.VirtualWidth;
     public int ScreenHeight => _engine.Options.VirtualHeight;
 

@@ -45,9 +45,6 @@ public sealed class ViewCamera : Component
     public int PixelHeight => Target?.Height ?? Engine.Options.VirtualHeight;
     public float Aspect => PixelWidth / (float)PixelHeight;
 
-    /// <summary>The enabled camera marked main (see <see cref="DrawSystem.MainCamera"/>) of the running engine.</summary>
-    public static ViewCamera? Main => EngineCore.Current?.Drawing.MainCamera;
-
     protected internal override void OnEnabled() => Engine.Drawing.AddCamera(this);
     protected internal override void OnDisabled() => Engine.Drawing.RemoveCamera(this);
 

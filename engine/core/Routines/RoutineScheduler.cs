@@ -85,12 +85,15 @@ public sealed class RoutineScheduler
     void Advance(Routine r)
     {
         bool more;
+        // The first step runs where the routine was started, which may be outside the frame.
+        var outer = EngineScope.Enter(_engine);
         try { more = r.Body.MoveNext(); }
         catch (Exception e)
         {
             _engine.Log.Exception(e);
             more = false;
         }
+        finally { EngineScope.Leave(outer); }
         if (!r.Running) { Recycle(r); return; } // stopped from inside its own step
         if (!more) { Finish(r); Recycle(r); return; }
 

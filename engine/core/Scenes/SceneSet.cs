@@ -52,8 +52,16 @@ public sealed class SceneSet
         return Load(name, entry.Compose, entry.Index);
     }
 
-    /// <summary>Loads a scene built by <paramref name="compose"/>, replacing the current one.</summary>
+    /// <summary>Loads a scene built by <paramref name="compose"/>, replacing the current one. The engine is bound
+    /// while the old scene goes and the new one is composed (see <see cref="EngineScope"/>).</summary>
     public Scene Load(string name, Action<Scene> compose, int buildIndex = 0)
+    {
+        var outer = EngineScope.Enter(_engine);
+        try { return LoadBound(name, compose, buildIndex); }
+        finally { EngineScope.Leave(outer); }
+    }
+
+    Scene LoadBound(string name, Action<Scene> compose, int buildIndex)
     {
         foreach (var scene in _loaded.ToArray())
         {

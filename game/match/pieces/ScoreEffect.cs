@@ -24,8 +24,9 @@ public class ScoreEffect : ScriptableComponent
     public Rgba textColor => _text?.Color ?? Rgba.White;
     public bool isPlus => _isPlus;
 
-    // The shown numbers repeat (a crush gains one of a few hundred values), so their texts are kept.
-    static readonly Dictionary<long, string> PlusTexts = [], MinusTexts = [];
+    // The shown numbers repeat (a crush gains one of a few hundred values), so their texts are kept: by each
+    // effect, as engines on two threads would tear a shared table.
+    readonly Dictionary<long, string> PlusTexts = [], MinusTexts = [];
 
     public void Show(double score)
     {

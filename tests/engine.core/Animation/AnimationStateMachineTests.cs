@@ -6,7 +6,7 @@ public class AnimationStateMachineTests
 
     static AnimationStateMachine Machine(HeadlessHost host, AnimationTimeMode mode = AnimationTimeMode.Scaled)
     {
-        var m = new SceneObject("window").AddComponent<AnimationStateMachine>();
+        var m = new SceneObject(host.Engine, "window").AddComponent<AnimationStateMachine>();
         m.TimeMode = mode;
         return m;
     }
@@ -77,7 +77,7 @@ public class AnimationStateMachineTests
     public void Layers_run_independently_the_default_state_is_entered_and_switching_off_pauses()
     {
         using var host = new HeadlessHost();
-        var obj = new SceneObject("banner");
+        var obj = new SceneObject(host.Engine, "banner");
         obj.SetActive(false);
         var m = obj.AddComponent<AnimationStateMachine>();
         m.AddState("Hidden", 1f, null);

@@ -9,7 +9,7 @@ public class AudioTests
     static (HeadlessHost, SoundSource) Host()
     {
         var host = new HeadlessHost();
-        var source = new SceneObject("sound").AddComponent<SoundSource>();
+        var source = new SceneObject(host.Engine, "sound").AddComponent<SoundSource>();
         return (host, source);
     }
 
@@ -70,7 +70,7 @@ public class AudioTests
     static (HeadlessHost, MusicPlayer, MusicSource) Music()
     {
         var host = new HeadlessHost();
-        var obj = new SceneObject("music");
+        var obj = new SceneObject(host.Engine, "music");
         var output = obj.AddComponent<MusicSource>();
         var player = obj.AddComponent<MusicPlayer>();
         player.Output = output;

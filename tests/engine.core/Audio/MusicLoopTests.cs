@@ -13,7 +13,7 @@ public class MusicLoopTests
         using var host = new HeadlessHost();
         var mixer = new PcmMixer(48000);
         host.Engine.Audio.Backend = mixer;
-        var obj = new SceneObject("music");
+        var obj = new SceneObject(host.Engine, "music");
         var player = obj.AddComponent<MusicPlayer>();
         player.Output = obj.AddComponent<MusicSource>();
         player.Piece = new MusicPiece(Level("hum", 0.5, 0.5f));
@@ -43,7 +43,7 @@ public class MusicLoopTests
     public void Tracks_that_do_not_fill_the_piece_start_again_at_each_turn_beside_one_that_goes_round()
     {
         using var host = new HeadlessHost();
-        var obj = new SceneObject("music");
+        var obj = new SceneObject(host.Engine, "music");
         var player = obj.AddComponent<MusicPlayer>();
         player.Output = obj.AddComponent<MusicSource>();
         player.Piece = new MusicPiece("song", [new MusicTrack(Level("bed", 2, 0.1f)), new MusicTrack(Level("fill", 0.5, 0.1f), 1.5)]);
@@ -61,7 +61,7 @@ public class MusicLoopTests
         using var host = new HeadlessHost();
         var mixer = new PcmMixer(8000); // the clips' own rate: one output sample per clip sample
         host.Engine.Audio.Backend = mixer;
-        var obj = new SceneObject("music");
+        var obj = new SceneObject(host.Engine, "music");
         var player = obj.AddComponent<MusicPlayer>();
         player.Output = obj.AddComponent<MusicSource>();
         // Each sample holds its own place in the piece, so a jump shows as a step that is not 1/16000.

@@ -5,9 +5,9 @@ namespace Engine.Tests.Effects;
 
 public class ParticleEffectTests
 {
-    static ParticleEffect Effect(string name, SceneNode? parent = null)
+    static ParticleEffect Effect(EngineCore engine, string name, SceneNode? parent = null)
     {
-        var effect = new SceneObject(name, parent).AddComponent<ParticleEffect>();
+        var effect = new SceneObject(engine, name, parent).AddComponent<ParticleEffect>();
         effect.EmissionRate = 10f;
         effect.Lifetime = 1f;
         return effect;
@@ -17,7 +17,7 @@ public class ParticleEffectTests
     public void Playing_emits_at_its_rate_and_particles_die_at_the_end_of_their_lifetime()
     {
         using var host = new HeadlessHost();
-        var effect = Effect("fx");
+        var effect = Effect(host.Engine, "fx");
         effect.Gravity = new Vector3(0, -10, 0);
         Assert.False(effect.IsPlaying);
 
@@ -39,8 +39,8 @@ public class ParticleEffectTests
     public void Play_stop_and_clear_reach_the_children_only_when_asked()
     {
         using var host = new HeadlessHost();
-        var parent = Effect("parent");
-        var child = Effect("child", parent.Node);
+        var parent = Effect(host.Engine, "parent");
+        var child = Effect(host.Engine, "child", parent.Node);
         child.SceneObject.SetActive(false);
 
         parent.Play(withChildren: false);
@@ -63,7 +63,7 @@ public class ParticleEffectTests
     public void A_burst_emits_for_its_duration_within_its_capacity_and_then_stops()
     {
         using var host = new HeadlessHost();
-        var effect = Effect("burst");
+        var effect = Effect(host.Engine, "burst");
         effect.Looping = false;
         effect.Duration = 0.35f;
         effect.Lifetime = 10f;
@@ -82,9 +82,9 @@ public class ParticleEffectTests
     public void Live_particles_are_drawn_as_discs_through_the_camera()
     {
         using var host = new HeadlessHost();
-        var camera = new SceneObject("camera").AddComponent<ViewCamera>();
+        var camera = new SceneObject(host.Engine, "camera").AddComponent<ViewCamera>();
         camera.Node.LocalPosition = new Vector3(0, 0, -10);
-        var effect = Effect("fx");
+        var effect = Effect(host.Engine, "fx");
         effect.Emit(4);
         host.Frame(0.1f);
 

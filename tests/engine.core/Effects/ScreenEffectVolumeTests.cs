@@ -12,9 +12,9 @@ public class ScreenEffectVolumeTests
     public void Weight_fades_a_full_screen_wash_in(float weight, int drawn)
     {
         using var host = new HeadlessHost();
-        var camera = new SceneObject("camera").AddComponent<ViewCamera>();
+        var camera = new SceneObject(host.Engine, "camera").AddComponent<ViewCamera>();
         camera.Node.LocalPosition = new Vector3(0, 0, -10);
-        var volume = new SceneObject("volume").AddComponent<ScreenEffectVolume>();
+        var volume = new SceneObject(host.Engine, "volume").AddComponent<ScreenEffectVolume>();
         volume.Tint = new Rgba(0, 0, 0, 0.8f);
         volume.Weight = weight;
 
@@ -33,8 +33,8 @@ public class ScreenEffectVolumeTests
     public void A_material_reads_the_weight_and_weight_stays_in_range()
     {
         using var host = new HeadlessHost();
-        new SceneObject("camera").AddComponent<ViewCamera>().Node.LocalPosition = new Vector3(0, 0, -10);
-        var volume = new SceneObject("volume").AddComponent<ScreenEffectVolume>();
+        new SceneObject(host.Engine, "camera").AddComponent<ViewCamera>().Node.LocalPosition = new Vector3(0, 0, -10);
+        var volume = new SceneObject(host.Engine, "volume").AddComponent<ScreenEffectVolume>();
         volume.Material = new DrawMaterial("vignette");
         volume.Weight = 3f;
         Assert.Equal(1f, volume.Weight);

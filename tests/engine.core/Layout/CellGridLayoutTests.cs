@@ -9,7 +9,7 @@ public class CellGridLayoutTests
     public void Cells_fill_rows_from_the_top_left_and_follow_changes_of_cell_size_and_spacing()
     {
         using var host = new HeadlessHost();
-        var panel = new SceneObject("panel", rect: true);
+        var panel = new SceneObject(host.Engine, "panel", rect: true);
         panel.Rect!.SizeDelta = new Vector2(100, 100);
         var grid = panel.AddComponent<CellGridLayout>();
         grid.CellSize = new Vector2(30, 20);

@@ -9,7 +9,7 @@ public class LightSourceTests
     public void Point_light_brightens_within_its_range_most_at_the_centre()
     {
         using var host = new HeadlessHost();
-        var light = new SceneObject("light").AddComponent<LightSource>();
+        var light = new SceneObject(host.Engine, "light").AddComponent<LightSource>();
         light.Node.Position = new Vector3(1, 0, 0);
         light.Color = new Rgba(1f, 0.5f, 0f);
         light.Intensity = 2f;
@@ -24,7 +24,7 @@ public class LightSourceTests
     public void Light_2d_lights_only_its_sector()
     {
         using var host = new HeadlessHost();
-        var light = new SceneObject("light").AddComponent<LightSource2D>();
+        var light = new SceneObject(host.Engine, "light").AddComponent<LightSource2D>();
         light.OuterRadius = 10f;
         light.OuterAngle = 90f;
 
@@ -41,9 +41,9 @@ public class LightSourceTests
     public void Lights_draw_stacked_glows_that_grow_with_range_and_vanish_at_zero_intensity()
     {
         using var host = new HeadlessHost();
-        new SceneObject("camera").AddComponent<ViewCamera>().Node.LocalPosition = new Vector3(0, 0, -10);
-        var light = new SceneObject("light").AddComponent<LightSource>();
-        var light2D = new SceneObject("light2d").AddComponent<LightSource2D>();
+        new SceneObject(host.Engine, "camera").AddComponent<ViewCamera>().Node.LocalPosition = new Vector3(0, 0, -10);
+        var light = new SceneObject(host.Engine, "light").AddComponent<LightSource>();
+        var light2D = new SceneObject(host.Engine, "light2d").AddComponent<LightSource2D>();
         light2D.OuterAngle = 180f;
         host.Frame();
 

@@ -10,8 +10,8 @@ public class VisualShaderValuesTests
         using var host = new HeadlessHost();
         var shared = new DrawMaterial("glow");
         shared.SetFloat("power", 1f);
-        var a = new SceneObject("a").AddComponent<SpriteVisual>();
-        var b = new SceneObject("b").AddComponent<SpriteVisual>();
+        var a = new SceneObject(host.Engine, "a").AddComponent<SpriteVisual>();
+        var b = new SceneObject(host.Engine, "b").AddComponent<SpriteVisual>();
         a.Material = b.Material = shared;
 
         var block = new ShaderValueBlock();
@@ -39,7 +39,7 @@ public class VisualShaderValuesTests
     public void Material_values_win_over_whole_renderer_values_and_indexes_are_checked()
     {
         using var host = new HeadlessHost();
-        var visual = new SceneObject("v").AddComponent<SpriteVisual>();
+        var visual = new SceneObject(host.Engine, "v").AddComponent<SpriteVisual>();
         Assert.Equal(0, visual.MaterialCount());
         Assert.Throws<ArgumentOutOfRangeException>(() => visual.SetShaderValues(new ShaderValueBlock(), 0));
 

@@ -9,10 +9,10 @@ public class PathMoverTests
     public void Mover_sits_at_its_distance_along_the_polyline_clamped_at_the_ends()
     {
         using var host = new HeadlessHost();
-        var path = new SceneObject("path").AddComponent<PolylinePath>();
+        var path = new SceneObject(host.Engine, "path").AddComponent<PolylinePath>();
         path.Node.Position = new Vector3(0, 0, 5);
         path.SetPoints([new Vector3(0, 0, 0), new Vector3(3, 0, 0), new Vector3(3, 4, 0)]);
-        var mover = new SceneObject("mover").AddComponent<PathMover>();
+        var mover = new SceneObject(host.Engine, "mover").AddComponent<PathMover>();
 
         mover.Distance = 2f;
         Assert.Equal(Vector3.Zero, mover.Node.Position); // no path yet: stays
@@ -33,7 +33,7 @@ public class PathMoverTests
     public void Closed_path_wraps_and_short_paths_have_no_length()
     {
         using var host = new HeadlessHost();
-        var path = new SceneObject("path").AddComponent<PolylinePath>();
+        var path = new SceneObject(host.Engine, "path").AddComponent<PolylinePath>();
         path.SetPoints([new Vector3(0, 0, 0), new Vector3(2, 0, 0), new Vector3(2, 2, 0), new Vector3(0, 2, 0)]);
         path.Closed = true;
         Assert.Equal(8f, path.Length);

@@ -6,15 +6,29 @@ public class EnginePathsTests
         new(options, name => env.FirstOrDefault(e => e.Name == name).Value);
 
     [Fact]
-    public void Data_folder_comes_from_the_options_then_the_variable_then_the_user_data_folder()
+    public void Data_folder_comes_from_the_options_else_the_user_data_folder_under_the_applications_name()
     {
-        var env = new[] { ("VORNIX_DATA_DIR", "/srv/vornix"), ("XDG_DATA_HOME", "/home/p/.data"), ("HOME", "/home/p") };
-        Assert.Equal(Path.GetFullPath("/tmp/given"), Paths(new EngineOptions { DataDirectory = "/tmp/given" }, env).DataDirectory);
-        Assert.Equal("/srv/vornix", Paths(new EngineOptions(), env).DataDirectory);
-        Assert.Equal("MY_GAME_2_DATA_DIR", Paths(new EngineOptions { ApplicationName = "My Game-2" }).DataDirectoryVariable);
+        var env = new[] { ("XDG_DATA_HOME", "/home/p/.data"), ("HOME", "/home/p") };
+        var named = new EngineOptions { ApplicationName = "Game" };
+        Assert.Equal(Path.GetFullPath("/tmp/given"), Paths(named with { DataDirectory = "/tmp/given" }, env).DataDirectory);
+        // The engine reads no variable of its own: moving the folder is the application's choice to offer.
+        Assert.Equal(Path.GetFullPath("/tmp/given"), Paths(new EngineOptions { DataDirectory = "/tmp/given" }, ("GAME_DATA_DIR", "/x")).DataDirectory);
         if (!OperatingSystem.IsLinux()) return; // the folders below are the Linux ones
-        Assert.Equal("/home/p/.data/Vornix", Paths(new EngineOptions(), env[1..]).DataDirectory);
-        Assert.Equal("/home/p/.local/share/Vornix", Paths(new EngineOptions(), ("HOME", "/home/p"), ("XDG_DATA_HOME", "relative/ignored")).DataDirectory);
+        Assert.Equal("/home/p/.data/Game", Paths(named, env).DataDirectory);
+        Assert.Equal("/home/p/.local/share/Game", Paths(named, ("HOME", "/home/p"), ("XDG_DATA_HOME", "relative/ignored")).DataDirectory);
+    }
+
+    [Theory]
+    [InlineData(null, "ApplicationName")]
+    [InlineData(" ", "ApplicationName")]
+    [InlineData("..", "cannot name a folder")]
+    [InlineData("a/b", "cannot name a folder")]
+    public void A_default_folder_needs_a_name_that_can_be_a_folder(string? name, string said)
+    {
+        var paths = Paths(new EngineOptions { ApplicationName = name, ConfigDirectory = "/tmp/cfg" }, ("HOME", "/home/p"));
+        Assert.Contains(said, Assert.Throws<InvalidOperationException>(() => paths.DataDirectory).Message);
+        // The folder that is given still works: the name is asked for only where it is needed.
+        Assert.Equal(Path.GetFullPath("/tmp/cfg"), paths.ConfigDirectory);
     }
 
     [Fact]
@@ -22,8 +36,9 @@ public class EnginePathsTests
     {
         Assert.Equal(Path.Combine(Path.GetFullPath("/tmp/cfg"), "preferences.json"), Paths(new EngineOptions { ConfigDirectory = "/tmp/cfg" }).PreferencesFile);
         if (!OperatingSystem.IsLinux()) return;
-        Assert.Equal("/x/cfg/Vornix", Paths(new EngineOptions(), ("XDG_CONFIG_HOME", "/x/cfg"), ("HOME", "/home/p")).ConfigDirectory);
-        Assert.Equal("/home/p/.config/Vornix", Paths(new EngineOptions(), ("HOME", "/home/p")).ConfigDirectory);
+        var named = new EngineOptions { ApplicationName = "Game" };
+        Assert.Equal("/x/cfg/Game", Paths(named, ("XDG_CONFIG_HOME", "/x/cfg"), ("HOME", "/home/p")).ConfigDirectory);
+        Assert.Equal("/home/p/.config/Game", Paths(named, ("HOME", "/home/p")).ConfigDirectory);
     }
 
     [Fact]
@@ -31,26 +46,5 @@ public class EnginePathsTests
     {
         using var engine = new EngineCore(new EngineOptions { DataDirectory = "/tmp/vornix-x" });
         Assert.Equal(engine.Paths.DataDirectory, engine.PersistentDataPath);
-    }
-
-    [Theory]
-    [InlineData("--data-dir /d --frames 3", "/d", "--frames 3", null)]
-    [InlineData("--frames 3 --data-dir=/e", "/e", "--frames 3", null)]
-    [InlineData("--frames 3", null, "--frames 3", null)]
-    [InlineData("--data-dir", null, "", "--data-dir needs a folder.")]
-    [InlineData("--data-dir --frames 3", null, "--data-dir --frames 3", "--data-dir needs a folder.")]
-    [InlineData("--data-dir= --x", null, "--x", "--data-dir needs a folder.")]
-    [InlineData("--data-dir /a --data-dir /b", null, "", "--data-dir is given more than once.")]
-    public void Data_dir_flag_is_taken_out_of_the_arguments(string line, string? dir, string rest, string? error)
-    {
-        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList();
-        bool ok = DataDirectoryFlag.TryTake(args, out var found, out var message);
-        Assert.Equal(error == null, ok);
-        Assert.Equal(error, message);
-        if (ok)
-        {
-            Assert.Equal(dir, found);
-            Assert.Equal(rest, string.Join(' ', args));
-        }
     }
 }

@@ -4,10 +4,12 @@ namespace Engine.Tests.Platform;
 
 public class ScreenInfoTests
 {
+    static readonly EngineOptions Portrait = new() { VirtualWidth = 540, VirtualHeight = 960 };
+
     [Fact]
     public void Headless_the_screen_is_the_virtual_screen_and_the_safe_area_is_all_of_it()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(Portrait);
         var screen = host.Engine.Screen;
         Assert.Equal((540, 960), (screen.Width, screen.Height));
         Assert.Equal(new Rect(0, 0, 540, 960), screen.SafeArea);
@@ -17,7 +19,7 @@ public class ScreenInfoTests
     [Fact]
     public void A_safe_area_in_pixels_maps_through_the_letterbox_onto_the_virtual_screen()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(Portrait);
         var screen = host.Engine.Screen;
         screen.SetSize(1280, 1920); // scale 2, bars of 100 px left and right
         Assert.Equal(new Rect(100, 0, 1080, 1920), screen.Viewport);

@@ -7,15 +7,16 @@ public class DrawListTests
 {
     static (HeadlessHost host, ViewCamera camera) Scene()
     {
-        var host = new HeadlessHost();
-        var cam = new SceneObject("camera").AddComponent<ViewCamera>();
+        // A portrait screen 960 pixels high, so the sizes below come out whole.
+        var host = new HeadlessHost(new EngineOptions { VirtualWidth = 540, VirtualHeight = 960 });
+        var cam = new SceneObject(host.Engine, "camera").AddComponent<ViewCamera>();
         cam.Node.LocalPosition = new Vector3(0, 0, -10);
         return (host, cam);
     }
 
-    static SpriteVisual Sprite(string name, int order, SceneNode? parent = null)
+    static SpriteVisual Sprite(EngineCore engine, string name, int order, SceneNode? parent = null)
     {
-        var s = new SceneObject(name, parent).AddComponent<SpriteVisual>();
+        var s = new SceneObject(engine, name, parent).AddComponent<SpriteVisual>();
         s.SortingOrder = order;
         return s;
     }
@@ -32,22 +33,22 @@ public class DrawListTests
     {
         var (host, _) = Scene();
         using var _h = host;
-        var a = Sprite("a", 1);
-        Sprite("b", 0);
-        Sprite("a-child", 0, a.Node);
-        Sprite("c", 1);
-        var hidden = Sprite("hidden", -5);
+        var a = Sprite(host.Engine, "a", 1);
+        Sprite(host.Engine, "b", 0);
+        Sprite(host.Engine, "a-child", 0, a.Node);
+        Sprite(host.Engine, "c", 1);
+        var hidden = Sprite(host.Engine, "hidden", -5);
         hidden.SceneObject.SetActive(false);
-        Sprite("disabled", -5).Enabled = false;
-        var canvas = new SceneObject("canvas", rect: true);
+        Sprite(host.Engine, "disabled", -5).Enabled = false;
+        var canvas = new SceneObject(host.Engine, "canvas", rect: true);
         var back = new SceneObject("back", canvas.Node, rect: true).AddComponent<RectImage>();
         new SceneObject("label", back.Node, rect: true).AddComponent<RectText>().Text = "hi";
         new SceneObject("front", canvas.Node, rect: true).AddComponent<RectImage>();
 
-        var overlay = new SceneObject("overlay canvas", rect: true);
+        var overlay = new SceneObject(host.Engine, "overlay canvas", rect: true);
         overlay.AddComponent<UiLayer>().Order = 5;
         new SceneObject("popup", overlay.Node, rect: true).AddComponent<RectImage>();
-        var late = new SceneObject("late canvas", rect: true);
+        var late = new SceneObject(host.Engine, "late canvas", rect: true);
         new SceneObject("late", late.Node, rect: true).AddComponent<RectImage>();
 
         host.RunFrames(1);
@@ -65,7 +66,7 @@ public class DrawListTests
         var (host, cam) = Scene();
         using var _h = host;
         cam.OrthographicSize = 5; // 10 units over 960 pixels: 96 pixels a unit
-        var s = Sprite("s", 0);
+        var s = Sprite(host.Engine, "s", 0);
         s.Node.LocalPosition = new Vector3(1, 2, 0);
         s.Node.LocalScale = new Vector3(2, 2, 1);
         host.RunFrames(1);
@@ -89,10 +90,10 @@ public class DrawListTests
         using var _h = host;
         cam.Orthographic = false;
         cam.FieldOfView = 90; // at distance d the view is 2d high
-        var near = Sprite("near", 0);
-        var far = Sprite("far", 0);
+        var near = Sprite(host.Engine, "near", 0);
+        var far = Sprite(host.Engine, "far", 0);
         far.Node.LocalPosition = new Vector3(0, 0, 10);
-        Sprite("behind", 0).Node.LocalPosition = new Vector3(0, 0, -20);
+        Sprite(host.Engine, "behind", 0).Node.LocalPosition = new Vector3(0, 0, -20);
         host.RunFrames(1);
 
         var items = host.Engine.Drawing.List.ItemsOf(host.Engine.Drawing.List.Passes[0]);
@@ -105,7 +106,7 @@ public class DrawListTests
     public void Group_alphas_multiply_down_the_hierarchy_unless_a_group_ignores_its_parents()
     {
         using var host = new HeadlessHost();
-        var root = new SceneObject("root", rect: true);
+        var root = new SceneObject(host.Engine, "root", rect: true);
         root.AddComponent<GroupFader>().Alpha = 0.5f;
         var mid = new SceneObject("mid", root.Node, rect: true);
         mid.AddComponent<GroupFader>().Alpha = 0.5f;
@@ -131,7 +132,7 @@ public class DrawListTests
     public void Drawn_alpha_is_the_faders_alpha_when_one_object_holds_two_faders_and_the_second_ignores_its_parents()
     {
         using var host = new HeadlessHost();
-        var root = new SceneObject("root", rect: true);
+        var root = new SceneObject(host.Engine, "root", rect: true);
         root.AddComponent<GroupFader>().Alpha = 0.5f;
         var both = new SceneObject("both", root.Node, rect: true);
         both.AddComponent<GroupFader>().Alpha = 0.5f;
@@ -151,11 +152,11 @@ public class DrawListTests
     {
         var (host, main) = Scene();
         using var _h = host;
-        var second = new SceneObject("second").AddComponent<ViewCamera>();
+        var second = new SceneObject(host.Engine, "second").AddComponent<ViewCamera>();
         second.Target = new RenderTarget(64, 32);
         second.Depth = -1;
         second.Node.LocalPosition = new Vector3(0, 0, -10);
-        var s = Sprite("s", 0);
+        var s = Sprite(host.Engine, "s", 0);
         var seen = new List<(ViewCamera, int)>();
         host.Engine.Drawing.CameraRendering += c => { seen.Add((c, host.Engine.Drawing.List.Items.Length)); s.Color = c == main ? Rgba.Red : Rgba.Blue; };
         host.RunFrames(1);
@@ -166,7 +167,7 @@ public class DrawListTests
         Assert.Equal((64, 32), (list.Passes[0].Width, list.Passes[0].Height));
         Assert.Equal(Rgba.Blue, list.ItemsOf(list.Passes[0])[0].Color);
         Assert.Equal(Rgba.Red, list.ItemsOf(list.Passes[1])[0].Color);
-        Assert.Same(main, ViewCamera.Main);
+        Assert.Same(main, host.Engine.Drawing.MainCamera);
     }
 
     [Fact]
@@ -174,7 +175,7 @@ public class DrawListTests
     {
         var (host, cam) = Scene();
         using var _h = host;
-        var trail = new SceneObject("piece").AddComponent<TrailVisual>();
+        var trail = new SceneObject(host.Engine, "piece").AddComponent<TrailVisual>();
         trail.Lifetime = 0.1f;
         host.RunFrames(1);
         Assert.Equal(1, trail.PointCount);
@@ -232,7 +233,7 @@ public class DrawListTests
         var (host, cam) = Scene();
         using var _h = host;
         cam.Background = Rgba.Blue;
-        Sprite("s", 0);
+        Sprite(host.Engine, "s", 0);
         var headless = host.Engine.Drawing.Capture(cam, 4, 2);
         Assert.Equal((PixelFormat.Rgb24, 4, 2), (headless.Format, headless.Width, headless.Height));
         Assert.Equal(Rgba.Blue, headless.GetPixel(3, 1)); // no device: the background

@@ -21,7 +21,7 @@ public class FillTests
     static Vector2[] Radial(int origin, bool clockwise, float amount)
     {
         using var host = new HeadlessHost();
-        var image = new SceneObject("fill", rect: true).AddComponent<RectImage>();
+        var image = new SceneObject(host.Engine, "fill", rect: true).AddComponent<RectImage>();
         image.Rect.SizeDelta = new Vector2(100, 100);
         image.FillMethod = FillMethod.Radial;
         image.FillOrigin = origin;
@@ -64,7 +64,7 @@ public class FillTests
     public void Fill_amount_is_clamped_and_NaN_counts_as_empty()
     {
         using var host = new HeadlessHost();
-        var image = new SceneObject("fill", rect: true).AddComponent<RectImage>();
+        var image = new SceneObject(host.Engine, "fill", rect: true).AddComponent<RectImage>();
         image.FillAmount = 1.5f;
         Assert.Equal(1f, image.FillAmount);
         image.FillAmount = -1f;

@@ -43,7 +43,7 @@ public class TextMarkupTests
     public void A_text_element_reparses_only_when_its_text_changes()
     {
         using var host = new HeadlessHost();
-        var text = new SceneObject("t", rect: true).AddComponent<RectText>();
+        var text = new SceneObject(host.Engine, "t", rect: true).AddComponent<RectText>();
         text.Text = "<color=#fff>a</color>";
         int v = text.Version;
         var runs = text.Runs;

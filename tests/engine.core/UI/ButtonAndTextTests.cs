@@ -16,9 +16,9 @@ public class ButtonAndTextTests
         public void OnTextFocusChanged(bool focused) => FocusChanges.Add(focused);
     }
 
-    static SceneObject Element(string name, RectNode? parent, Vector2 centre)
+    static SceneObject Element(EngineCore engine, string name, RectNode? parent, Vector2 centre)
     {
-        var obj = new SceneObject(name, parent, rect: true);
+        var obj = new SceneObject(engine, name, parent, rect: true);
         obj.Rect!.SizeDelta = new Vector2(100, 100);
         obj.Rect.LocalPosition = new Vector3(centre, 0);
         return obj;
@@ -31,7 +31,7 @@ public class ButtonAndTextTests
         var clicks = new List<string>();
         Button MakeButton(string name)
         {
-            var b = Element(name, null, new Vector2(270, 480)).AddComponent<Button>();
+            var b = Element(host.Engine, name, null, new Vector2(270, 480)).AddComponent<Button>();
             b.IsDefault = true;
             b.Clicked += () => clicks.Add(name);
             return b;
@@ -51,9 +51,9 @@ public class ButtonAndTextTests
     public void A_button_does_nothing_while_it_or_a_fader_above_it_is_not_interactable()
     {
         using var host = new HeadlessHost();
-        var panel = Element("panel", null, new Vector2(270, 480));
+        var panel = Element(host.Engine, "panel", null, new Vector2(270, 480));
         var fader = panel.AddComponent<GroupFader>();
-        var button = Element("ok", panel.Rect, Vector2.Zero).AddComponent<Button>();
+        var button = Element(host.Engine, "ok", panel.Rect, Vector2.Zero).AddComponent<Button>();
         int clicks = 0;
         button.Clicked += () => clicks++;
         button.Focus();
@@ -86,11 +86,11 @@ public class ButtonAndTextTests
     public void Typed_text_and_edit_keys_reach_the_focused_field_and_enter_then_does_not_confirm_a_button()
     {
         using var host = new HeadlessHost();
-        var button = Element("ok", null, new Vector2(100, 100)).AddComponent<Button>();
+        var button = Element(host.Engine, "ok", null, new Vector2(100, 100)).AddComponent<Button>();
         button.IsDefault = true;
         int clicks = 0;
         button.Clicked += () => clicks++;
-        var field = Element("name", null, new Vector2(270, 480)).AddComponent<Field>();
+        var field = Element(host.Engine, "name", null, new Vector2(270, 480)).AddComponent<Field>();
 
         host.TypeText("lost"); // nobody has the focus yet
         host.Frame();
@@ -120,11 +120,11 @@ public class ButtonAndTextTests
     public void The_keyboard_does_not_confirm_a_button_covered_by_a_window_that_blocks_input()
     {
         using var host = new HeadlessHost();
-        var button = Element("start", null, new Vector2(270, 480)).AddComponent<Button>();
+        var button = Element(host.Engine, "start", null, new Vector2(270, 480)).AddComponent<Button>();
         button.IsDefault = true;
         int clicks = 0;
         button.Clicked += () => clicks++;
-        var backdrop = Element("backdrop", null, new Vector2(270, 480));
+        var backdrop = Element(host.Engine, "backdrop", null, new Vector2(270, 480));
         backdrop.Rect!.SizeDelta = new Vector2(540, 960);
         backdrop.AddComponent<PointerHitArea>();
 

@@ -11,9 +11,9 @@ public class ModalWindowTests
         public readonly AnimationStateMachine animator;
         public readonly Button confirm, cancel;
 
-        public Window()
+        public Window(EngineCore engine)
         {
-            var obj = new SceneObject("Window", null, rect: true);
+            var obj = new SceneObject(engine, "Window", rect: true);
             obj.Rect!.SizeDelta = new Vector2(540, 960);
             obj.Rect.LocalPosition = new Vector3(270, 480, 0);
             fader = obj.AddComponent<GroupFader>();
@@ -29,7 +29,7 @@ public class ModalWindowTests
 
         static SceneObject Child(SceneObject parent, string name, Vector2 at)
         {
-            var c = new SceneObject(name, parent.Rect, rect: true);
+            var c = new SceneObject(name, parent.Rect!, rect: true);
             c.Rect!.SizeDelta = new Vector2(120, 60);
             c.Rect.AnchoredPosition = at;
             return c;
@@ -40,7 +40,7 @@ public class ModalWindowTests
     public void Open_and_close_play_their_fades_once_and_an_immediate_close_lets_the_next_open_fade_in_again()
     {
         using var host = new HeadlessHost();
-        var w = new Window();
+        var w = new Window(host.Engine);
         host.Frame();
         Assert.Equal(ModalWindow.HiddenState, w.animator.CurrentStateName());
         Assert.Equal(0f, w.fader.Alpha);
@@ -77,7 +77,7 @@ public class ModalWindowTests
     public void The_buttons_raise_confirm_and_cancel_and_a_replaced_button_no_longer_does()
     {
         using var host = new HeadlessHost();
-        var w = new Window();
+        var w = new Window(host.Engine);
         var events = new List<string>();
         w.modal.onConfirm += () => events.Add("confirm");
         w.modal.onCancel += () => events.Add("cancel");
@@ -97,7 +97,7 @@ public class ModalWindowTests
     public void A_window_without_an_animation_state_machine_says_so()
     {
         using var host = new HeadlessHost();
-        var modal = new SceneObject("Bare").AddComponent<ModalWindow>();
+        var modal = new SceneObject(host.Engine, "Bare").AddComponent<ModalWindow>();
         var e = Assert.Throws<InvalidOperationException>(modal.Open);
         Assert.Contains("animation state machine", e.Message);
     }

@@ -23,9 +23,9 @@ public class PointerRoutingTests
         public void OnPointerClicked(PointerEvent e) => Probe.Log.Add($"{SceneObject.Name}.click");
     }
 
-    static RectNode Canvas(string name = "canvas", int? order = null)
+    static RectNode Canvas(EngineCore engine, string name = "canvas", int? order = null)
     {
-        var obj = new SceneObject(name, rect: true);
+        var obj = new SceneObject(engine, name, rect: true);
         var r = obj.Rect!;
         r.SizeDelta = new Vector2(540, 960);
         r.LocalPosition = new Vector3(270, 480, 0);
@@ -68,7 +68,7 @@ public class PointerRoutingTests
     public void The_topmost_hit_gets_press_release_and_click_later_siblings_and_children_lie_above(ScriptedPointer pointer)
     {
         using var host = Host(pointer);
-        var canvas = Canvas();
+        var canvas = Canvas(host.Engine);
         Box("below", canvas);
         var above = Box("above", canvas);
         Box("child", above.Rect!, x: 340); // covers the right part of "above"
@@ -91,7 +91,7 @@ public class PointerRoutingTests
     public void Presses_and_releases_between_two_frames_are_routed_in_order_where_they_happened(string script, string expected)
     {
         using var host = Host();
-        var canvas = Canvas();
+        var canvas = Canvas(host.Engine);
         Box("target", canvas, x: 100, y: 100);
         Box("box", canvas);
         var mouse = host.Devices.Mouse;
@@ -117,7 +117,7 @@ public class PointerRoutingTests
     public void A_fader_that_lets_input_through_passes_events_below_and_a_non_interactable_one_swallows_them()
     {
         using var host = Host();
-        var canvas = Canvas();
+        var canvas = Canvas(host.Engine);
         Box("below", canvas);
         var above = Box("above", canvas);
         var fader = above.AddComponent<GroupFader>();
@@ -142,7 +142,7 @@ public class PointerRoutingTests
     public void Faders_act_on_their_whole_subtree_unless_a_child_ignores_its_parents()
     {
         using var host = Host();
-        var canvas = Canvas();
+        var canvas = Canvas(host.Engine);
         Box("below", canvas);
         var panel = Box("panel", canvas, probe: false);
         panel.AddComponent<GroupFader>().BlocksInput = false;
@@ -162,7 +162,7 @@ public class PointerRoutingTests
     public void Events_bubble_to_the_nearest_receiver_above_a_plain_hit_area()
     {
         using var host = Host();
-        var canvas = Canvas();
+        var canvas = Canvas(host.Engine);
         var button = Box("button", canvas, probe: false);
         button.AddComponent<ClickOnly>();
         var image = Box("image", button.Rect!, probe: false);
@@ -177,9 +177,9 @@ public class PointerRoutingTests
     public void Interface_trees_are_ordered_by_layer_then_by_scene_order()
     {
         using var host = Host();
-        var top = Canvas("top", order: 10);
+        var top = Canvas(host.Engine, "top", order: 10);
         Box("a", top);
-        var plain = Canvas("plain");
+        var plain = Canvas(host.Engine, "plain");
         Box("b", plain);
 
         Click(host, Centre);
@@ -195,7 +195,7 @@ public class PointerRoutingTests
     public void Dragging_past_the_threshold_starts_a_drag_drops_on_the_target_and_suppresses_the_click()
     {
         using var host = Host();
-        var canvas = Canvas();
+        var canvas = Canvas(host.Engine);
         Box("target", canvas, x: 100, y: 100);
         Box("handle", canvas);
 
@@ -217,7 +217,7 @@ public class PointerRoutingTests
     public void A_canceled_touch_ends_the_drag_without_click_or_drop_and_a_throwing_receiver_is_logged()
     {
         using var host = Host(ScriptedPointer.Touch);
-        var canvas = Canvas();
+        var canvas = Canvas(host.Engine);
         Box("handle", canvas);
         Box("bomb", canvas, x: 50, y: 50, probe: false).AddComponent<Thrower>();
 
@@ -242,7 +242,7 @@ public class PointerRoutingTests
     public void Fader_alpha_multiplies_down_the_hierarchy_until_a_fader_ignores_its_parents()
     {
         using var host = Host();
-        var canvas = Canvas();
+        var canvas = Canvas(host.Engine);
         canvas.SceneObject.AddComponent<GroupFader>().Alpha = 0.5f;
         var panel = Box("panel", canvas, probe: false);
         panel.AddComponent<GroupFader>().Alpha = 0.5f;
@@ -258,7 +258,7 @@ public class PointerRoutingTests
     public void Drawings_that_are_pointer_targets_catch_pointers_and_faders_fade_them()
     {
         using var host = Host();
-        var canvas = Canvas();
+        var canvas = Canvas(host.Engine);
         Box("below", canvas);
         var cover = Box("cover", canvas, probe: false);
         var image = cover.AddComponent<RectImage>();
@@ -278,7 +278,7 @@ public class PointerRoutingTests
     public void Event_listeners_get_the_kinds_they_have_entries_for()
     {
         using var host = Host();
-        var canvas = Canvas();
+        var canvas = Canvas(host.Engine);
         var obj = Box("listened", canvas, probe: false);
         var listeners = obj.AddComponent<UIEventListeners>();
         var kinds = new List<UIEventKind>();

@@ -13,12 +13,14 @@ sealed class AudioFixture : IDisposable
     readonly string _config = Directory.CreateTempSubdirectory("vornix-audio-").FullName;
 
     public readonly HeadlessHost host;
+    readonly EngineScope.Binding _binding;
     public readonly AudioLibrary library;
     public AudioManager manager = null!;
 
     public AudioFixture(string? music = "absent", string? sound = "absent", bool create = true)
     {
-        host = new HeadlessHost(new EngineOptions { ConfigDirectory = _config });
+        host = new HeadlessHost(GameEngineOptions.Base with { ConfigDirectory = _config });
+        _binding = host.Engine.Bind(); // the test body reads the manager's static face
         if (music != "absent") host.Engine.Preferences.SetString(AudioManager.musicSettingTag, music!);
         if (sound != "absent") host.Engine.Preferences.SetString(AudioManager.soundSettingTag, sound!);
         var master = host.Engine.Audio.Master;
@@ -56,6 +58,7 @@ sealed class AudioFixture : IDisposable
 
     public void Dispose()
     {
+        _binding.Dispose();
         host.Dispose();
         try { Directory.Delete(_config, recursive: true); } catch (IOException) { }
     }

@@ -34,7 +34,7 @@ public class AudioLibraryTests
     [Fact]
     public void On_the_shipped_music_an_Endless_level_change_lands_on_the_same_place_in_the_bar()
     {
-        using var host = new HeadlessHost(new EngineOptions { ConfigDirectory = Directory.CreateTempSubdirectory("vornix-audio-").FullName });
+        using var host = new HeadlessHost(GameEngineOptions.Base with { ConfigDirectory = Directory.CreateTempSubdirectory("vornix-audio-").FullName });
         var library = AudioLibrary.Load(TestAssets.Folder, host.Engine.Audio.Master);
         var settings = MatchSettings.Load(MatchFile);
         var manager = AudioManager.Create(host.Engine, library);

@@ -4,6 +4,7 @@ using Zyllo;
 namespace Vornix.Tests.Match;
 
 /// <summary>What a match allocates once warm: nothing while a block waits for its push, a few small routine objects a turn.</summary>
+[Collection(QuietProcess.Name)]
 public class AllocationTests
 {
     const float Dt = 1f / 60f;
@@ -29,7 +30,9 @@ public class AllocationTests
     [Fact]
     public void Once_warm_the_frames_between_turns_allocate_nothing_and_a_turn_at_most_a_kilobyte()
     {
-        using var host = new HeadlessHost(new EngineOptions { RandomSeed = 4 });
+        using var host = new HeadlessHost(GameEngineOptions.Base with { RandomSeed = 4 });
+        ZylloRuntime.Attach(host.Engine);
+        using var bound = host.Engine.Bind(); // the test drives the match between frames, as its interface would in them
         var ui = new QuietInterface();
         MatchObjects objects = null!;
         host.Engine.Scenes.Load("Allocation", _ => objects = MatchComposer.Compose(MatchFixture.Settings(turn: 3), [MatchFixture.Dot],

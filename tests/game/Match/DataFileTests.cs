@@ -85,6 +85,7 @@ public class DataFileTests
             File.WriteAllText(Path.Combine(dir.FullName, MatchSettings.FileName), Settings().Replace("\"crush\": 0.25", "\"crush\": -1"));
             File.Copy(TestAssets.File(BlockCatalogue.FileName), Path.Combine(dir.FullName, BlockCatalogue.FileName));
             using var host = new Engine.HeadlessHost();
+            using var bound = host.Engine.Bind();
             var e = Assert.Throws<InvalidDataException>(() => MatchComposer.Compose(dir.FullName, new MatchServices()));
             Assert.Contains(Path.Combine(dir.FullName, MatchSettings.FileName) + ": durations.crush = -1", e.Message);
         }

@@ -10,6 +10,7 @@ sealed class MatchFixture : IDisposable
     public const float Dt = 1f / 60f;
 
     public readonly HeadlessHost host;
+    readonly EngineScope.Binding _binding;
     public readonly MatchObjects objects;
     public readonly RecordingBattleUI ui = new();
     public readonly RecordingAudio audio = new();
@@ -18,7 +19,10 @@ sealed class MatchFixture : IDisposable
 
     public MatchFixture(Block[]? blocks = null, MatchSettings? settings = null, int seed = 1)
     {
-        host = new HeadlessHost(new EngineOptions { RandomSeed = seed });
+        host = new HeadlessHost(GameEngineOptions.Base with { RandomSeed = seed });
+        // As the game's composition root does: Zyllo attached, the engine bound while the test composes and drives it.
+        Zyllo.ZylloRuntime.Attach(host.Engine);
+        _binding = host.Engine.Bind();
         objects = MatchComposer.Compose(settings ?? Settings(), blocks ?? [Dot], new MatchServices
         {
             battleUI = ui, audio = audio, leaderboard = leaderboard, record = record,
@@ -126,5 +130,9 @@ sealed class MatchFixture : IDisposable
         return n;
     }
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        _binding.Dispose();
+        host.Dispose();
+    }
 }

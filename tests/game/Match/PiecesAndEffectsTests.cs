@@ -24,7 +24,8 @@ public class PiecesAndEffectsTests
     {
         static int[] Deal(int seed)
         {
-            using var host = new HeadlessHost(new EngineOptions { RandomSeed = seed });
+            using var host = new HeadlessHost(GameEngineOptions.Base with { RandomSeed = seed });
+            using var bound = host.Engine.Bind(); // the match shuffles in its engine's frames
             int[] bag = [.. Enumerable.Range(0, 20)];
             Utility.Shuffle(bag);
             return bag;
@@ -44,8 +45,8 @@ public class PiecesAndEffectsTests
     public void A_four_segment_turn_clock_lights_one_segment_at_a_time(float fill, int lit)
     {
         using var f = new MatchFixture();
-        var timer = new SceneObject("Timer").AddComponent<TurnTimer>();
-        var segments = Enumerable.Range(0, 4).Select(i => new SceneObject($"s{i}")).ToArray();
+        var timer = new SceneObject(f.engine, "Timer").AddComponent<TurnTimer>();
+        var segments = Enumerable.Range(0, 4).Select(i => new SceneObject(f.engine, $"s{i}")).ToArray();
         foreach (var s in segments) s.SetActive(false);
         timer._spriteSequence = segments;
         timer._audioConfig = new AudioConfig("tick");

@@ -8,16 +8,21 @@ public sealed class PlayerRecordMatchTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "vornix-match-" + Guid.NewGuid().ToString("N"));
     readonly HeadlessHost _host;
+    readonly EngineScope.Binding _binding;
 
     public PlayerRecordMatchTests()
     {
-        _host = new HeadlessHost(new EngineOptions { DataDirectory = _dir, RandomSeed = 4 });
+        _host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = _dir, RandomSeed = 4 });
+        Zyllo.ZylloRuntime.Attach(_host.Engine);
+        // Bound for the test, as a composition root binds its engine: the record's statics are this engine's.
+        _binding = _host.Engine.Bind();
         _host.Engine.Scenes.Load("Main", _ => { });
         PlayerData.nicknameGenerator = () => "Tester";
     }
 
     public void Dispose()
     {
+        _binding.Dispose();
         _host.Dispose();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }

@@ -6,17 +6,18 @@ namespace Vornix.Tests.Online;
 /// <summary>A headless engine with an online agent on the in-process service in a fresh data folder.</summary>
 sealed class AgentFixture : IDisposable
 {
-    static readonly OnlineSettings Settings = new("vornix-desktop", "test-token", "", 10);
+    static readonly OnlineSettings Settings = new("vornix-desktop", "test-token", null, 10);
 
-    public AgentFixture(string? dataFolder = null, string serverUrl = "")
+    public AgentFixture(string? dataFolder = null, string? serverUrl = null)
     {
         // The test thread is the main thread; the runner's own context would take continuations elsewhere.
         SynchronizationContext.SetSynchronizationContext(null);
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "vornix-agent-" + Guid.NewGuid().ToString("N"));
         OwnsFolder = dataFolder is null;
-        Host = new HeadlessHost(new EngineOptions { DataDirectory = DataFolder });
+        Host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = DataFolder });
+        _binding = Host.Engine.Bind(); // the test body reads the agent's static face
         string words = TestAssets.File("forbidden-words.txt");
-        Agent = OnlineAgent.Create(Host.Engine, Settings with { ServerUrl = serverUrl, RequestTimeoutSeconds = 2 }, words, options =>
+        Agent = OnlineAgent.Create(Host.Engine, Settings with { Server = serverUrl is null ? null : ServerAddress.Parse(serverUrl), RequestTimeoutSeconds = 2 }, words, options =>
         {
             Channel = new CountingChannel(options.IsEmbedded ? EmbeddedChannel.Open(options) : new HttpChannel(options));
             return new OnlineClient(options, Channel);
@@ -26,6 +27,7 @@ sealed class AgentFixture : IDisposable
     public string DataFolder { get; }
     bool OwnsFolder { get; }
     public HeadlessHost Host { get; }
+    readonly EngineScope.Binding _binding;
     public OnlineAgent Agent { get; }
     public CountingChannel Channel { get; private set; } = null!;
 
@@ -52,6 +54,7 @@ sealed class AgentFixture : IDisposable
     public void Dispose()
     {
         Agent.SceneObject.Destroy();
+        _binding.Dispose();
         Host.Dispose();
         if (OwnsFolder)
         {

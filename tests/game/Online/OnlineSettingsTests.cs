@@ -25,35 +25,40 @@ public sealed class OnlineSettingsTests : IDisposable
     static Func<string, string?> Env(params (string Name, string Value)[] set) =>
         name => set.FirstOrDefault(v => v.Name == name).Value;
 
+    // The command line's part, as the game reads it: once, with everything else on it.
+    static OnlineOverrides Args(params string[] args) =>
+        LaunchOptions.Parse(args, out var error)?.Online ?? throw new Xunit.Sdk.XunitException(error);
+
     [Fact]
     public void TheShippedFileIsValid()
     {
         var shipped = OnlineSettings.Load(TestAssets.File(OnlineSettings.FileName));
         Assert.False(string.IsNullOrEmpty(shipped.ClientId));
-        Assert.Equal("", shipped.ServerUrl); // a new player gets the in-process service
+        Assert.Null(shipped.Server); // a new player gets the in-process service
     }
 
     [Fact]
     public void CommandLineBeatsEnvironmentBeatsFile()
     {
-        var fromFile = OnlineSettings.Resolve(_assets, [], Env());
-        Assert.Equal(new OnlineSettings("vornix-desktop", "file-token-secret", "", 5), fromFile);
+        var fromFile = OnlineSettings.Resolve(_assets, Args(), Env());
+        Assert.Equal(new OnlineSettings("vornix-desktop", "file-token-secret", null, 5), fromFile);
 
         var env = Env((OnlineSettings.ServerVariable, "http://env.example:5080"), (OnlineSettings.ClientTokenVariable, "env-token"));
-        var fromEnv = OnlineSettings.Resolve(_assets, ["--fullscreen"], env);
-        Assert.Equal(("http://env.example:5080", "env-token", "vornix-desktop"), (fromEnv.ServerUrl, fromEnv.ClientToken, fromEnv.ClientId));
+        var fromEnv = OnlineSettings.Resolve(_assets, Args("--frames", "3"), env);
+        Assert.Equal(("http://env.example:5080/", "env-token", "vornix-desktop"), (fromEnv.Server?.ToString(), fromEnv.ClientToken, fromEnv.ClientId));
 
-        var fromArgs = OnlineSettings.Resolve(_assets, ["--online-server", "http://127.0.0.1:6000", "--online-client-id=other", "--seed", "3"], env);
-        Assert.Equal(("http://127.0.0.1:6000", "env-token", "other"), (fromArgs.ServerUrl, fromArgs.ClientToken, fromArgs.ClientId));
+        var fromArgs = OnlineSettings.Resolve(_assets, Args("--online-server", "http://127.0.0.1:6000", "--online-client-id=other", "--log"), env);
+        Assert.Equal(("http://127.0.0.1:6000/", "env-token", "other"), (fromArgs.Server?.ToString(), fromArgs.ClientToken, fromArgs.ClientId));
 
         // An empty value is how to force the in-process service over a configured server.
-        Assert.Equal("", OnlineSettings.Resolve(_assets, ["--online-server="], env).ServerUrl);
+        Assert.Null(OnlineSettings.Resolve(_assets, Args("--online-server="), env).Server);
+        Assert.Null(OnlineSettings.Resolve(_assets, Args(), Env((OnlineSettings.ServerVariable, ""))).Server);
     }
 
     [Fact]
     public void AnOptionsValueIsNeverReadAsAnotherOption()
     {
-        var settings = OnlineSettings.Resolve(_assets, ["--online-client-id", "--online-client-token=stolen"], Env());
+        var settings = OnlineSettings.Resolve(_assets, Args("--online-client-id", "--online-client-token=stolen"), Env());
         Assert.Equal(("--online-client-token=stolen", "file-token-secret"), (settings.ClientId, settings.ClientToken));
     }
 
@@ -75,14 +80,12 @@ public sealed class OnlineSettingsTests : IDisposable
     [Fact]
     public void BadOverridesNameTheirSourceAndNeverShowTheToken()
     {
-        var missing = Assert.Throws<InvalidDataException>(() => OnlineSettings.Resolve(_assets, ["--online-server"], Env()));
-        Assert.Contains("--online-server needs a value", missing.Message);
-        var bad = Assert.Throws<InvalidDataException>(() => OnlineSettings.Resolve(_assets, [], Env((OnlineSettings.ServerVariable, "not a url"))));
-        Assert.StartsWith("environment: ", bad.Message);
+        var bad = Assert.Throws<InvalidDataException>(() => OnlineSettings.Resolve(_assets, Args(), Env((OnlineSettings.ServerVariable, "not a url"))));
+        Assert.StartsWith("environment: VORNIX_ONLINE_SERVER 'not a url' is not", bad.Message);
 
-        var settings = OnlineSettings.Resolve(_assets, [], Env());
+        var settings = OnlineSettings.Resolve(_assets, Args(), Env());
         Assert.DoesNotContain("file-token-secret", settings.ToString());
-        var emptyToken = Assert.Throws<InvalidDataException>(() => OnlineSettings.Resolve(_assets, ["--online-client-token", " "], Env()));
+        var emptyToken = Assert.Throws<InvalidDataException>(() => OnlineSettings.Resolve(_assets, Args("--online-client-token", " "), Env()));
         Assert.StartsWith("command line: clientToken is empty", emptyToken.Message);
     }
 

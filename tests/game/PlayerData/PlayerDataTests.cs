@@ -5,22 +5,26 @@ using Zyllo.Save;
 
 namespace Vornix.Tests.PlayerDataTests;
 
-// The record is process-wide state: these tests run one after another in this class.
+// Each test has an engine of its own, bound while the test runs, so the record's statics are that engine's.
 public sealed class PlayerDataTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "vornix-player-" + Guid.NewGuid().ToString("N"));
     readonly HeadlessHost _host;
+    readonly EngineScope.Binding _binding;
     int _names;
 
     public PlayerDataTests()
     {
-        _host = new HeadlessHost(new EngineOptions { DataDirectory = _dir });
+        _host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = _dir });
+        ZylloRuntime.Attach(_host.Engine);
+        _binding = _host.Engine.Bind();
         _host.Engine.Scenes.Load("Main", _ => { });
         PlayerData.nicknameGenerator = () => "Player" + ++_names;
     }
 
     public void Dispose()
     {
+        _binding.Dispose();
         _host.Dispose();
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
@@ -44,6 +48,40 @@ public sealed class PlayerDataTests : IDisposable
         Assert.Equal(("Player1", 0, 0.0, 0.0), (record.nickname, record.rebornTimes.value, record.highestScoreNomral, record.highestScoreEndless));
         Assert.True(File.Exists(SavePath));
         Assert.Equal(Path.Combine(_dir, "Save"), Path.GetFullPath(PlayerData.path));
+    }
+
+    [Fact]
+    public void Two_games_in_one_process_keep_their_own_records_and_files()
+    {
+        PlayerData.Load();
+        PlayerData.instance.highestScoreNomral = 10;
+        PlayerData.Save();
+        var otherDir = Path.Combine(Path.GetTempPath(), "vornix-player-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var other = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = otherDir });
+            ZylloRuntime.Attach(other.Engine);
+            PlayerData theirs;
+            using (other.Engine.Bind())
+            {
+                PlayerData.nicknameGenerator = () => "Other";
+                PlayerData.Load();
+                theirs = PlayerData.instance;
+                theirs.highestScoreNomral = 99;
+                PlayerData.Save();
+                FileSaveSystem.instance.Wait();
+            }
+            // Back in this test's own game: its record, its generator, its file.
+            Assert.NotSame(theirs, PlayerData.instance);
+            Assert.Equal(("Player1", 10.0), (PlayerData.instance.nickname, PlayerData.instance.highestScoreNomral));
+            FileSaveSystem.instance.Wait();
+            Assert.Equal(("Player1", 10.0), (LoadedBack().nickname, LoadedBack().highestScoreNomral));
+            using (other.Engine.Bind()) Assert.Equal(("Other", 99.0), (LoadedBack().nickname, LoadedBack().highestScoreNomral));
+        }
+        finally
+        {
+            try { Directory.Delete(otherDir, recursive: true); } catch (IOException) { }
+        }
     }
 
     [Fact]

@@ -3,14 +3,19 @@ namespace Vornix.Tests.Shell;
 public class LaunchFlagsTests
 {
     [Fact]
-    public void The_game_reads_its_own_flags_and_lets_the_online_options_through_to_the_online_settings()
+    public void The_command_line_is_read_once_the_online_options_with_the_rest()
     {
         string[] args = ["--data-override", "/tmp/o", "--log", "--online-server", "", "--online-client-id=abc", "--online-client-token", "t"];
         var o = LaunchOptions.Parse(args, out var error);
         Assert.Null(error);
-        Assert.Equal(new LaunchOptions { DataOverride = "/tmp/o", KeepLog = true }, o);
-        Assert.Equal(new Dictionary<string, string> { ["serverUrl"] = "", ["clientId"] = "abc", ["clientToken"] = "t" },
-            OnlineSettings.FromArguments(args));
+        Assert.Equal(new LaunchOptions
+        {
+            DataOverride = "/tmp/o",
+            KeepLog = true,
+            Online = new OnlineOverrides { NamesServer = true, Server = null, ClientId = "abc", ClientToken = "t" },
+        }, o);
+        var server = LaunchOptions.Parse(["--online-server=https://play.example.net"], out _)!.Online;
+        Assert.Equal(Vornix.Online.Client.ServerAddress.Parse("https://play.example.net/"), server.Server);
     }
 
     [Theory]

@@ -15,6 +15,7 @@ sealed class ShellFixture : IDisposable
 
     readonly string _root = Path.Combine(Path.GetTempPath(), "vornix-shell-" + Guid.NewGuid().ToString("N"));
     public readonly HeadlessHost host;
+    readonly EngineScope.Binding _binding;
     public readonly GameSceneObjects scene;
     public readonly List<(string board, double score)> submitted = [];
 
@@ -42,12 +43,14 @@ sealed class ShellFixture : IDisposable
 
         dataFolder = Path.Combine(_root, "data");
         prepareData?.Invoke(dataFolder);
-        host = new HeadlessHost(new EngineOptions { DataDirectory = dataFolder, ConfigDirectory = Path.Combine(_root, "config"), RandomSeed = seed });
+        host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = dataFolder, ConfigDirectory = Path.Combine(_root, "config"), RandomSeed = seed });
+        // Bound while the test drives the game, so the game's shared instances in the test body are this one's.
+        _binding = host.Engine.Bind();
         scene = GameScene.Compose(host.Engine, new GameSceneOptions
         {
             AssetsFolder = TestAssets.Folder,
             DataOverrideFolder = overrides,
-            Online = new OnlineSettings("vornix-tests", "token", "", 5),
+            Online = new OnlineSettings("vornix-tests", "token", null, 5),
             KeepLogOutput = keepLog,
             WrapLeaderboard = inner => new Watch(inner, submitted),
         });
@@ -92,10 +95,11 @@ sealed class ShellFixture : IDisposable
     public void Dispose()
     {
         engine.Clock.TimeScale = 1;
-        FileSaveSystem.instance.Wait();
+        FileSaveSystem.Of(engine).Wait();
         foreach (var s in engine.Scenes.Loaded)
             foreach (var root in s.RootObjects.ToArray()) root.Destroy();
         foreach (var root in engine.Scenes.Kept.RootObjects.ToArray()) root.Destroy();
+        _binding.Dispose();
         host.Dispose();
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }

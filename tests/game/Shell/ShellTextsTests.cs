@@ -51,8 +51,8 @@ public class ShellTextsTests
     public void A_progress_bar_raises_its_change_once_per_new_value_and_clamps_it()
     {
         using var host = new Engine.HeadlessHost();
-        var bar = new Engine.SceneObject("Bar").AddComponent<ProgressBar>();
-        var fill = new Engine.SceneObject("Fill", null, rect: true);
+        var bar = new Engine.SceneObject(host.Engine, "Bar").AddComponent<ProgressBar>();
+        var fill = new Engine.SceneObject(host.Engine, "Fill", rect: true);
         bar._loadingBar = fill.AddComponent<Engine.RectImage>();
         var seen = new List<float>();
         bar._onProgressChange = seen.Add;

@@ -22,7 +22,7 @@ public sealed class HttpEndToEndTests : IDisposable
         {
             ClientId = LoopbackServer.ClientId,
             ClientToken = token,
-            ServerUrl = server.ToString(),
+            Server = ServerAddress.Parse(server.ToString()),
             DataFolder = folder,
             RequestTimeout = timeout ?? TimeSpan.FromSeconds(10),
         });

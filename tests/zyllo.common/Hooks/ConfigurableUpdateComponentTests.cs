@@ -16,7 +16,7 @@ public class ConfigurableUpdateComponentTests
         using var fixture = new EngineFixture();
         int frameBefore = EngineUtils.GetUpdateCount(UpdateMode.Frame);
         int lateBefore = EngineUtils.GetUpdateCount(UpdateMode.LateFrame);
-        var counter = new SceneObject("c").AddComponent<Counter>();
+        var counter = new SceneObject(fixture.Engine, "c").AddComponent<Counter>();
         Assert.Equal(frameBefore + 1, EngineUtils.GetUpdateCount(UpdateMode.Frame));
 
         fixture.Host.RunFrames(2);
@@ -45,22 +45,21 @@ public class ConfigurableUpdateComponentTests
     }
 
     [Fact]
-    public void A_component_of_an_engine_that_is_gone_unhooks_itself_instead_of_stepping()
+    public void A_component_steps_from_its_own_engines_lists_whichever_engine_is_bound()
     {
-        Counter stale;
-        int before;
-        using (var old = new EngineFixture())
-        {
-            before = EngineUtils.GetUpdateCount(UpdateMode.Frame);
-            stale = new SceneObject("stale").AddComponent<Counter>();
-            old.Host.RunFrames(1);
-        }
-        Assert.Equal(1, stale.steps);
+        using var mine = new EngineFixture();
+        using var other = new EngineFixture(); // bound last: the faces in this body see this one
+        int otherBefore = other.Runtime.GetUpdateCount(UpdateMode.Frame);
+        var counter = new SceneObject(mine.Engine, "c").AddComponent<Counter>();
+        Assert.Equal(otherBefore, EngineUtils.GetUpdateCount(UpdateMode.Frame));
+        Assert.Equal(1, mine.Runtime.GetUpdateCount(UpdateMode.Frame));
 
-        using var fixture = new EngineFixture();
-        fixture.Host.RunFrames(2);
+        other.Host.RunFrames(3);
+        Assert.Equal(0, counter.steps);
+        mine.Host.RunFrames(2);
+        Assert.Equal(2, counter.steps);
 
-        Assert.Equal(1, stale.steps);
-        Assert.Equal(before, EngineUtils.GetUpdateCount(UpdateMode.Frame));
+        counter.Enabled = false;
+        Assert.Equal(0, mine.Runtime.GetUpdateCount(UpdateMode.Frame));
     }
 }

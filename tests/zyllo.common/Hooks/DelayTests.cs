@@ -10,7 +10,7 @@ public class DelayTests
     public void Delay_waits_scaled_time_and_DelayRealtime_real_time()
     {
         using var f = new EngineFixture();
-        var owner = new SceneObject("owner").AddComponent<Owner>();
+        var owner = new SceneObject(f.Engine, "owner").AddComponent<Owner>();
         f.Engine.Clock.TimeScale = 0.5f;
         int scaled = 0, real = 0;
         EngineUtils.Delay(owner, 1f, () => scaled++);
@@ -30,8 +30,8 @@ public class DelayTests
     public void Delay_is_dropped_when_its_object_is_deactivated_or_destroyed()
     {
         using var f = new EngineFixture();
-        var a = new SceneObject("a").AddComponent<Owner>();
-        var b = new SceneObject("b").AddComponent<Owner>();
+        var a = new SceneObject(f.Engine, "a").AddComponent<Owner>();
+        var b = new SceneObject(f.Engine, "b").AddComponent<Owner>();
         int calls = 0;
         EngineUtils.Delay(a, 0.1f, () => calls++);
         EngineUtils.DelayRealtime(b, 0.1f, () => calls++);

@@ -27,9 +27,9 @@ public class EngineUtilsExtrasTests
         Assert.False(EngineUtils.Contains(~flag & (PlatformMask)2047, platform));
     }
 
-    private static ViewCamera Camera(bool orthographic)
+    private static ViewCamera Camera(EngineCore engine, bool orthographic)
     {
-        var camera = new SceneObject("camera").AddComponent<ViewCamera>();
+        var camera = new SceneObject(engine, "camera").AddComponent<ViewCamera>();
         camera.Orthographic = orthographic;
         camera.OrthographicSize = 5f;
         camera.FieldOfView = 90f;
@@ -40,23 +40,23 @@ public class EngineUtilsExtrasTests
     public void Screen_and_world_sizes_invert_each_other()
     {
         using var f = new EngineFixture();
-        var ortho = Camera(true);
-        Assert.Equal(960, ortho.PixelHeight);
-        Assert.Equal(1f, EngineUtils.ScreenToWorldSize(ortho, 96f), 5);
-        Assert.Equal(96f, EngineUtils.WorldToScreenSize(ortho, 1f), 3);
+        var ortho = Camera(f.Engine, true);
+        Assert.Equal(720, ortho.PixelHeight);
+        Assert.Equal(1f, EngineUtils.ScreenToWorldSize(ortho, 72f), 5);
+        Assert.Equal(72f, EngineUtils.WorldToScreenSize(ortho, 1f), 3);
 
-        var perspective = Camera(false);
+        var perspective = Camera(f.Engine, false);
         // tan(45°) = 1: at distance 10 the view is 20 units high.
-        Assert.Equal(2f, EngineUtils.ScreenToWorldSize(perspective, 96f, 10f), 4);
-        Assert.Equal(96f, EngineUtils.WorldToScreenSize(perspective, 2f, 10f), 2);
-        Assert.Equal(0f, EngineUtils.ScreenToWorldSize(perspective, 96f));
+        Assert.Equal(2f, EngineUtils.ScreenToWorldSize(perspective, 72f, 10f), 4);
+        Assert.Equal(72f, EngineUtils.WorldToScreenSize(perspective, 2f, 10f), 2);
+        Assert.Equal(0f, EngineUtils.ScreenToWorldSize(perspective, 72f));
     }
 
     [Fact]
     public void Clip_plane_is_in_camera_space()
     {
         using var f = new EngineFixture();
-        var camera = Camera(false);
+        var camera = Camera(f.Engine, false);
         camera.Node.LocalPosition = new Vector3(0, 0, -10);
         var plane = EngineUtils.GetClipPlane(camera, Vector3.Zero, new Vector3(0, 0, -3));
         Assert.Equal(new Vector4(0, 0, -1, 10), plane);
@@ -67,26 +67,19 @@ public class EngineUtilsExtrasTests
     public void Depth_buffer_values_for_both_directions()
     {
         using var f = new EngineFixture();
-        var camera = Camera(false);
+        var camera = Camera(f.Engine, false);
         camera.NearClip = 0.5f;
         camera.FarClip = 100f;
         Assert.Equal(new Vector4(-199f, 200f, 0.01f - 2f, 2f), EngineUtils.GetZBufferParams(camera));
-        try
-        {
-            DepthBuffer.Reversed = true;
-            Assert.Equal(new Vector4(199f, 1f, 2f - 0.01f, 0.01f), EngineUtils.GetZBufferParams(camera));
-        }
-        finally
-        {
-            DepthBuffer.Reversed = false;
-        }
+        f.Engine.Drawing.DepthReversed = true;
+        Assert.Equal(new Vector4(199f, 1f, 2f - 0.01f, 0.01f), EngineUtils.GetZBufferParams(camera));
     }
 
     [Fact]
     public void Listeners_join_the_entry_of_their_kind_and_the_entry_stays_after_removal()
     {
         using var f = new EngineFixture();
-        var trigger = new SceneObject("button").AddComponent<UIEventListeners>();
+        var trigger = new SceneObject(f.Engine, "button").AddComponent<UIEventListeners>();
         int clicks = 0, downs = 0;
         Action<UIEventArgs> click = _ => clicks++;
         EngineUtils.AddListener(trigger, UIEventKind.PointerClick, click);
@@ -129,7 +122,7 @@ public class EngineUtilsExtrasTests
     public void Local_axis_follows_the_node_rotation()
     {
         using var f = new EngineFixture();
-        var node = new SceneObject("n").Node;
+        var node = new SceneObject(f.Engine, "n").Node;
         node.LocalEulerAngles = new Vector3(0, 0, 90);
         var right = AxisUtils.ToVector(Axis.PositiveX, node);
         Assert.Equal(0f, right.X, 5);

@@ -5,13 +5,13 @@ namespace Zyllo.Tests.Hooks;
 
 public class NodeUtilsTests
 {
-    private static SceneNode Tree(out Dictionary<string, SceneNode> nodes)
+    private static SceneNode Tree(EngineCore engine, out Dictionary<string, SceneNode> nodes)
     {
         // root ─ a ─ a1
         //      │   └ a2 ─ a21
         //      └ b
         var map = new Dictionary<string, SceneNode>();
-        SceneNode Make(string name, SceneNode? parent) => map[name] = new SceneObject(name, parent).Node;
+        SceneNode Make(string name, SceneNode? parent) => map[name] = new SceneObject(engine, name, parent).Node;
         var root = Make("root", null);
         var a = Make("a", root);
         Make("a1", a);
@@ -28,7 +28,7 @@ public class NodeUtilsTests
     public void Full_name_starts_with_the_scene()
     {
         using var f = new EngineFixture();
-        var root = Tree(out var nodes);
+        var root = Tree(f.Engine, out var nodes);
         Assert.Equal("Main/root", root.GetFullName());
         Assert.Equal("Main/root/a", nodes["a"].GetFullName());
         Assert.Equal("Main/root/a/a2/a21", nodes["a21"].GetFullName());
@@ -42,7 +42,7 @@ public class NodeUtilsTests
     public void Traversals_respect_the_depth_limit(int limit, string pre, string post)
     {
         using var f = new EngineFixture();
-        var root = Tree(out _);
+        var root = Tree(f.Engine, out _);
         var seen = new List<SceneNode>();
         root.TraverseHierarchy(seen.Add, limit);
         Assert.Equal(pre, Names(seen));
@@ -55,7 +55,7 @@ public class NodeUtilsTests
     public void Search_finds_the_first_pre_order_match_within_the_limit()
     {
         using var f = new EngineFixture();
-        var root = Tree(out var nodes);
+        var root = Tree(f.Engine, out var nodes);
         Assert.Same(nodes["a2"], root.SearchHierarchy(n => n.Name.StartsWith("a2")));
         Assert.Null(root.SearchHierarchy(n => n.Name == "a21", 2));
         Assert.Same(nodes["a21"], root.SearchHierarchy(n => n.Name == "a21", 3));
@@ -66,7 +66,7 @@ public class NodeUtilsTests
     public void Descendants_walk_pre_order_and_stay_inside_the_subtree()
     {
         using var f = new EngineFixture();
-        var root = Tree(out var nodes);
+        var root = Tree(f.Engine, out var nodes);
         Assert.Equal("root,a,a1,a2,a21,b", Names(root.descendants()));
         Assert.Equal("a,a1,a2,a21", Names(nodes["a"].descendants()));
         Assert.Equal("a21", Names(nodes["a21"].descendants()));
@@ -84,7 +84,7 @@ public class NodeUtilsTests
     public void Local_setters_keep_the_other_components()
     {
         using var f = new EngineFixture();
-        var node = new SceneObject("n").Node;
+        var node = new SceneObject(f.Engine, "n").Node;
         node.LocalPosition = new Vector3(1, 2, 3);
         node.SetLocalPositionX(9);
         node.SetLocalPositionY(8);
@@ -99,7 +99,7 @@ public class NodeUtilsTests
         Assert.Equal(Quaternion.Identity, node.LocalRotation);
         Assert.Equal(Vector3.One, node.LocalScale);
 
-        var rect = new SceneObject("r", rect: true).GetRectNode()!;
+        var rect = new SceneObject(f.Engine, "r", rect: true).GetRectNode()!;
         rect.AnchoredPosition = new Vector2(1, 2);
         rect.SetAnchoredPositionX(5);
         rect.SetSizeDeltaY(30);
@@ -111,7 +111,7 @@ public class NodeUtilsTests
         Assert.Equal(new Vector2(0.1f, 0.5f), rect.AnchorMin);
         Assert.Equal(new Vector2(0.5f, 0.9f), rect.AnchorMax);
         Assert.Equal(new Vector2(0.5f, 0f), rect.Pivot);
-        Assert.Null(new SceneObject("plain").GetRectNode());
+        Assert.Null(new SceneObject(f.Engine, "plain").GetRectNode());
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public class NodeUtilsTests
     public void World_rect_takes_the_corners_to_world_space()
     {
         using var f = new EngineFixture();
-        var rect = new SceneObject("r", rect: true).GetRectNode()!;
+        var rect = new SceneObject(f.Engine, "r", rect: true).GetRectNode()!;
         rect.SizeDelta = new Vector2(100, 50);
         rect.LocalPosition = new Vector3(10, 20, 0);
         rect.LocalScale = new Vector3(2, 2, 1);
@@ -159,7 +159,7 @@ public class NodeUtilsTests
         Assert.Equal(-1, EngineUtils.FindSceneIndex(s => s.Name == "Nope"));
         Assert.False(EngineUtils.FindScene(s => s.Name == "Nope").IsValid);
 
-        var obj = new SceneObject("o");
+        var obj = new SceneObject(f.Engine, "o");
         var marker = obj.GetOrAddComponent<Marker>();
         Assert.Same(marker, obj.GetOrAddComponent<Marker>());
         Assert.Same(marker, marker.GetOrAddComponent<Marker>());

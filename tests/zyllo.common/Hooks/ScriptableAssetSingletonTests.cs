@@ -15,6 +15,7 @@ public class ScriptableAssetSingletonTests
     public void Asking_before_loading_makes_a_temporary_instance_and_warns_once()
     {
         using var host = new HeadlessHost();
+        using var bound = host.Engine.Bind(); // the warning goes to the bound engine's log
         var first = MissingSettings.instance;
         Assert.Same(first, MissingSettings.instance);
         var warnings = host.Logged.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();

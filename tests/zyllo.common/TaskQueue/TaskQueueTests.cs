@@ -134,4 +134,27 @@ public class TaskQueueTests
         Assert.False(_queue.hasTask);
         Assert.Equal(before, EndOfFrameHooks);
     }
+
+    [Fact]
+    public void The_step_joins_the_frames_of_the_engine_bound_when_the_queue_fills_and_leaves_those_same_frames()
+    {
+        using var filled = new EngineFixture();
+        _queue.Enqueue(Task("a", polls: 3));
+        using var other = new EngineFixture(); // bound now, while the queue still holds its task
+        Assert.Equal(1, filled.Runtime.GetUpdateCount(UpdateMode.EndOfFrame));
+        Assert.Equal(0, other.Runtime.GetUpdateCount(UpdateMode.EndOfFrame));
+
+        other.Host.RunFrames(3); // not its frames
+        Assert.True(_queue.hasTask);
+        _queue.Wait();
+        Assert.Equal(0, filled.Runtime.GetUpdateCount(UpdateMode.EndOfFrame));
+        Assert.Equal(0, other.Runtime.GetUpdateCount(UpdateMode.EndOfFrame));
+
+        // A queue given its runtime joins that engine's frames wherever it is filled.
+        var own = new TaskQueue<ScriptedTask>(filled.Runtime);
+        own.Enqueue(Task("b"));
+        Assert.Equal((1, 0), (filled.Runtime.GetUpdateCount(UpdateMode.EndOfFrame), other.Runtime.GetUpdateCount(UpdateMode.EndOfFrame)));
+        filled.Host.RunFrames(2);
+        Assert.False(own.hasTask);
+    }
 }

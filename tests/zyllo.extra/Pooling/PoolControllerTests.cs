@@ -8,7 +8,7 @@ public class PoolControllerTests
     public void Controller_makes_backups_when_created_and_destroys_them_when_destroyed()
     {
         using var f = new PoolFixture();
-        var obj = new SceneObject("pools");
+        var obj = new SceneObject(f.Host.Engine, "pools");
         obj.SetActive(false);
         var controller = obj.AddComponent<PoolController>();
         controller._spawnBackupsOnCreate = true;
@@ -30,7 +30,7 @@ public class PoolControllerTests
     public void Controller_without_its_flags_leaves_the_pool_alone()
     {
         using var f = new PoolFixture();
-        var obj = new SceneObject("pools");
+        var obj = new SceneObject(f.Host.Engine, "pools");
         obj.SetActive(false);
         var controller = obj.AddComponent<PoolController>();
         controller._settings = [new(f.PlainTemplate, 3)];
@@ -51,18 +51,11 @@ public class PoolControllerTests
     public void Platform_excluder_keeps_its_object_only_on_included_platforms(PlatformKind platform, PlatformMask mask, bool kept)
     {
         using var f = new PoolFixture();
-        try
-        {
-            HostPlatform.Current = platform;
-            var obj = new SceneObject("mobile only");
-            obj.SetActive(false);
-            obj.AddComponent<PlatformExcluder>()._includedPlatforms = mask;
-            obj.SetActive(true);
-            Assert.Equal(kept, obj.IsAlive);
-        }
-        finally
-        {
-            HostPlatform.ResetToDetected();
-        }
+        f.Host.Engine.Platform = platform;
+        var obj = new SceneObject(f.Host.Engine, "mobile only");
+        obj.SetActive(false);
+        obj.AddComponent<PlatformExcluder>()._includedPlatforms = mask;
+        obj.SetActive(true);
+        Assert.Equal(kept, obj.IsAlive);
     }
 }

@@ -3,11 +3,15 @@ using Engine;
 
 namespace Zyllo.Extra.Tests.Pooling;
 
+/// <summary>What the pieces of one engine did, in order.</summary>
+internal sealed class PieceLog : List<string>;
+
 /// <summary>A piece as the board uses it: coloured, placed and parented through one typed spawn.</summary>
 internal sealed class Piece : ScriptableComponent, IRecyclable, ISettable<Rgba, Vector2, SceneNode>
 {
-    public static readonly List<string> log = [];
     private bool _active;
+
+    private PieceLog log => Engine.Services.GetOrAdd(static _ => new PieceLog());
 
     public Rgba color;
     public bool activeWhenSet;
@@ -43,27 +47,34 @@ internal sealed class Six : ScriptableComponent, IRecyclable, ISettable<int, int
     public void Set(int a, int b, int c, int d, int e, int f) => sum = a + b + c + d + e + f;
 }
 
+/// <summary>A headless engine with Zyllo attached and its first scene loaded, bound to the test's flow (so the
+/// pool's faces without an object to go by, like <see cref="SceneObjectPool.DespawnAll"/>, reach it), with two templates.</summary>
 internal sealed class PoolFixture : IDisposable
 {
+    private readonly EngineScope.Binding _binding;
+
     public PoolFixture()
     {
         Host = new HeadlessHost();
+        Runtime = ZylloRuntime.Attach(Host.Engine);
+        _binding = Host.Engine.Bind();
         Host.Engine.Scenes.Load("Main", _ => { });
-        Piece.log.Clear();
-        PieceTemplate = Template<Piece>("piece");
-        PlainTemplate = new SceneObject("plain");
+        PieceTemplate = Template<Piece>(Host.Engine, "piece");
+        PlainTemplate = new SceneObject(Host.Engine, "plain");
         PlainTemplate.SetActive(false);
-        Board = new SceneObject("board").Node;
+        Board = new SceneObject(Host.Engine, "board").Node;
     }
 
     public HeadlessHost Host { get; }
+    public PieceLog log => Host.Engine.Services.GetOrAdd(static _ => new PieceLog());
+    public ZylloRuntime Runtime { get; }
     public SceneObject PieceTemplate { get; }
     public SceneObject PlainTemplate { get; }
     public SceneNode Board { get; }
 
-    public static SceneObject Template<T>(string name) where T : Component, new()
+    public static SceneObject Template<T>(EngineCore engine, string name) where T : Component, new()
     {
-        var template = new SceneObject(name);
+        var template = new SceneObject(engine, name);
         template.SetActive(false);
         template.AddComponent<T>();
         return template;
@@ -72,5 +83,9 @@ internal sealed class PoolFixture : IDisposable
     public Piece SpawnPiece(float x = 0) =>
         SceneObjectPool.Spawn<Rgba, Vector2, SceneNode, Piece>(PieceTemplate, new Rgba(1, 0, 0), new Vector2(x, 1), Board);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        _binding.Dispose();
+        Host.Dispose();
+    }
 }

@@ -52,7 +52,7 @@ public class SceneObjectPoolTests
         Assert.False(SceneObjectPool.Despawn(piece));
         Assert.False(SceneObjectPool.Despawn(piece.SceneObject));
         Assert.False(SceneObjectPool.Despawn(f.PieceTemplate));
-        Assert.False(SceneObjectPool.Despawn(new SceneObject("stranger")));
+        Assert.False(SceneObjectPool.Despawn(new SceneObject(f.Host.Engine, "stranger")));
         Assert.False(SceneObjectPool.Despawn((SceneObject?)null));
         Assert.False(SceneObjectPool.Despawn((Component?)null));
         Assert.False(SceneObjectPool.Despawn(new Piece()));
@@ -69,17 +69,17 @@ public class SceneObjectPoolTests
     {
         using var f = new PoolFixture();
         var piece = f.SpawnPiece(3);
-        Assert.Equal(["spawned", "set", "on"], Piece.log);
+        Assert.Equal(["spawned", "set", "on"], f.log);
         Assert.True(piece.SceneObject.ActiveSelf);
         Assert.Same(f.Board, piece.Node.Parent);
         Assert.Equal(new Vector3(3, 1, 0), piece.Node.LocalPosition);
 
         SceneObjectPool.Despawn(piece);
-        Piece.log.Clear();
+        f.log.Clear();
         var reused = f.SpawnPiece(5);
         Assert.Same(piece, reused);
         Assert.False(reused.activeWhenSet);
-        Assert.Equal(["set", "on"], Piece.log);
+        Assert.Equal(["set", "on"], f.log);
         Assert.Equal(new Vector3(5, 1, 0), reused.Node.LocalPosition);
     }
 
@@ -88,15 +88,15 @@ public class SceneObjectPoolTests
     {
         using var f = new PoolFixture();
         SceneObjectPool.SpawnBackups(f.PieceTemplate, 3);
-        Assert.Equal(["spawned", "spawned", "spawned"], Piece.log);
+        Assert.Equal(["spawned", "spawned", "spawned"], f.log);
         Assert.True(SceneObjectPool.TryGetPool(f.PieceTemplate, out var pool));
         Assert.Equal(3, pool.freeCount);
         Assert.Equal(3, SceneObjectPool.poolRoot.ChildCount);
         Assert.All(SceneObjectPool.poolRoot.Children, n => Assert.False(n.SceneObject.ActiveSelf));
 
-        Piece.log.Clear();
+        f.log.Clear();
         var spawned = new[] { f.SpawnPiece(), f.SpawnPiece(), f.SpawnPiece() };
-        Assert.DoesNotContain("spawned", Piece.log);
+        Assert.DoesNotContain("spawned", f.log);
         Assert.Equal(3, spawned.Distinct().Count());
         Assert.Equal(0, pool.freeCount);
         Assert.Equal(0, SceneObjectPool.poolRoot.ChildCount);
@@ -143,20 +143,20 @@ public class SceneObjectPoolTests
         var b = f.SpawnPiece();
         var free = SceneObjectPool.Spawn(f.PlainTemplate);
         SceneObjectPool.Despawn(free);
-        Piece.log.Clear();
+        f.log.Clear();
 
         SceneObjectPool.DestroyAll();
-        Assert.Equal(["off", "off"], Piece.log);
+        Assert.Equal(["off", "off"], f.log);
         Assert.False(a.IsAlive || b.IsAlive || free.IsAlive);
         Assert.Equal(0, SceneObjectPool.outCount);
         Assert.True(SceneObjectPool.TryGetPool(f.PieceTemplate, out var pool));
         Assert.Equal(0, pool.freeCount);
 
-        Piece.log.Clear();
+        f.log.Clear();
         var fresh = f.SpawnPiece();
         Assert.NotSame(a, fresh);
         Assert.NotSame(b, fresh);
-        Assert.Equal(["spawned", "set", "on"], Piece.log);
+        Assert.Equal(["spawned", "set", "on"], f.log);
     }
 
     private sealed class Chain : ScriptableComponent, IRecyclable
@@ -182,7 +182,7 @@ public class SceneObjectPoolTests
     {
         using var f = new PoolFixture();
         var pieces = Enumerable.Range(0, 5).Select(i => f.SpawnPiece(i)).ToList();
-        var chainTemplate = PoolFixture.Template<Chain>("chain");
+        var chainTemplate = PoolFixture.Template<Chain>(f.Host.Engine, "chain");
         var first = SceneObjectPool.Spawn<Chain>(chainTemplate);
         var second = SceneObjectPool.Spawn<Chain>(chainTemplate);
         first.partner = second.SceneObject;
@@ -245,7 +245,7 @@ public class SceneObjectPoolTests
         Assert.True(piece.active);
         Assert.True(piece.SceneObject.ActiveSelf);
 
-        var sixTemplate = PoolFixture.Template<Six>("six");
+        var sixTemplate = PoolFixture.Template<Six>(f.Host.Engine, "six");
         var six = SceneObjectPool.Spawn<int, int, int, int, int, int, Six>(sixTemplate, 1, 2, 3, 4, 5, 6);
         Assert.Equal(21, six.sum);
         Assert.True(six.SceneObject.ActiveSelf);
@@ -263,7 +263,7 @@ public class SceneObjectPoolTests
     public void A_copy_of_an_active_template_comes_alive_at_once()
     {
         using var f = new PoolFixture();
-        var template = new SceneObject("live");
+        var template = new SceneObject(f.Host.Engine, "live");
         template.AddComponent<Lifecycle>();
         Lifecycle.created = 0;
         var copy = SceneObjectPool.Spawn(template);
@@ -275,13 +275,14 @@ public class SceneObjectPoolTests
     public void The_pool_works_before_the_first_scene_has_loaded()
     {
         using var host = new HeadlessHost();
-        var template = new SceneObject("early");
+        var zyllo = ZylloRuntime.Attach(host.Engine);
+        var template = new SceneObject(host.Engine, "early");
         template.SetActive(false);
         var copy = SceneObjectPool.Spawn(template);
-        Assert.NotNull(EngineUtils.persistentObject);
+        Assert.NotNull(zyllo.persistentObject);
         Assert.True(SceneObjectPool.Despawn(copy));
         host.Engine.Scenes.Load("Main", _ => { });
-        Assert.Same(copy.Node.Parent, EngineUtils.persistentObject!.Node);
+        Assert.Same(copy.Node.Parent, zyllo.persistentObject!.Node);
         Assert.Same(copy, SceneObjectPool.Spawn(template));
     }
 }

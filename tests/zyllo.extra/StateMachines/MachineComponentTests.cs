@@ -14,7 +14,7 @@ public class MachineComponentTests
     public void Self_driving_machine_enters_its_default_on_enable_and_leaves_on_disable()
     {
         using var host = new HeadlessHost();
-        var obj = new SceneObject("machine");
+        var obj = new SceneObject(host.Engine, "machine");
         obj.SetActive(false);
         var machine = obj.AddComponent<StateMachineComponent>();
         var idle = obj.AddComponent<Counting>();
@@ -40,7 +40,7 @@ public class MachineComponentTests
     public void Default_time_mode_is_unscaled_and_keeps_running_through_a_pause()
     {
         using var host = new HeadlessHost();
-        var obj = new SceneObject("machine");
+        var obj = new SceneObject(host.Engine, "machine");
         obj.SetActive(false);
         var machine = obj.AddComponent<StateMachineComponent>();
         var state = obj.AddComponent<Counting>();
@@ -65,10 +65,10 @@ public class MachineComponentTests
     public void Machine_without_a_live_default_stays_idle()
     {
         using var host = new HeadlessHost();
-        var obj = new SceneObject("machine");
+        var obj = new SceneObject(host.Engine, "machine");
         obj.SetActive(false);
         var machine = obj.AddComponent<StateMachineComponent>();
-        var gone = new SceneObject("gone").AddComponent<Counting>();
+        var gone = new SceneObject(host.Engine, "gone").AddComponent<Counting>();
         gone.SceneObject.Destroy();
         machine.defaultState = gone;
         obj.SetActive(true);
@@ -87,7 +87,7 @@ public class MachineComponentTests
     public void Self_driving_stack_pushes_its_default_and_pops_everything_on_disable()
     {
         using var host = new HeadlessHost();
-        var obj = new SceneObject("stack");
+        var obj = new SceneObject(host.Engine, "stack");
         obj.SetActive(false);
         var machine = obj.AddComponent<StackStateMachineComponent>();
         var bottom = obj.AddComponent<StackCounting>();
@@ -115,14 +115,14 @@ public class MachineComponentTests
     public void Listeners_can_be_removed_and_removing_from_an_empty_list_is_harmless()
     {
         using var host = new HeadlessHost();
-        var state = new SceneObject("s").AddComponent<StateComponent>();
+        var state = new SceneObject(host.Engine, "s").AddComponent<StateComponent>();
         Action handler = () => throw new InvalidOperationException("should not run");
         state.onExit -= handler;
         state.onEnter += handler;
         state.onEnter -= handler;
         state.OnEnter();
         state.OnExit();
-        var stack = new SceneObject("t").AddComponent<StackStateComponent>();
+        var stack = new SceneObject(host.Engine, "t").AddComponent<StackStateComponent>();
         stack.onResume -= handler;
         stack.OnResume();
     }
@@ -137,7 +137,7 @@ public class MachineComponentTests
     public void Generic_component_machine_is_fed_only_by_its_owner()
     {
         using var host = new HeadlessHost();
-        var machine = new SceneObject("m").AddComponent<Driven>();
+        var machine = new SceneObject(host.Engine, "m").AddComponent<Driven>();
         int updates = 0;
         machine.currentState = new State { onUpdate = _ => updates++ };
         host.RunFrames(3);

@@ -21,7 +21,7 @@ public abstract class ScriptableAssetSingleton<T> where T : ScriptableAssetSingl
             string message = string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "No asset of type {0} loaded, a temporary instance was created. Do you forget to add the asset to \"Preloaded Assets\" list?",
                 typeof(T).Name);
-            var log = EngineCore.Current?.Log;
+            var log = EngineScope.Bound?.Log;
             if (log is not null) log.Warning(message);
             else Console.Error.WriteLine(message);
             return temporary;

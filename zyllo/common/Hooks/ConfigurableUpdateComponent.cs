@@ -3,8 +3,9 @@ using Engine;
 namespace Zyllo;
 
 /// <summary>
-/// A component whose step, <see cref="OnUpdate"/>, runs from one of the hook lists of <see cref="EngineUtils"/>
-/// (chosen by <see cref="updateMode"/>) while the component is enabled, instead of from its own frame callback.
+/// A component whose step, <see cref="OnUpdate"/>, runs from one of the hook lists of its engine's
+/// <see cref="ZylloRuntime"/> (chosen by <see cref="updateMode"/>) while the component is enabled, instead of from
+/// its own frame callback.
 /// </summary>
 public abstract class ConfigurableUpdateComponent : Component
 {
@@ -13,20 +14,9 @@ public abstract class ConfigurableUpdateComponent : Component
     Action? _step;
 
     // One delegate for the life of the component, so hooking and unhooking allocate nothing and match.
-    Action StepAction => _step ??= Step;
+    Action StepAction => _step ??= OnUpdate;
 
-    void Step()
-    {
-        // The hook lists outlive an engine: a component whose engine is no longer the running one unhooks
-        // itself instead of stepping against another engine's clock.
-        if (!ReferenceEquals(Engine, EngineCore.Current))
-        {
-            EngineUtils.RemoveUpdate(_updateMode, StepAction);
-            _registered = false;
-            return;
-        }
-        OnUpdate();
-    }
+    ZylloRuntime Hooks => ZylloRuntime.Of(Engine);
 
     /// <summary>The hook list the step runs from. Changing it while hooked moves the step at once.</summary>
     public UpdateMode updateMode
@@ -37,8 +27,8 @@ public abstract class ConfigurableUpdateComponent : Component
             if (value == _updateMode) return;
             if (_registered)
             {
-                EngineUtils.RemoveUpdate(_updateMode, StepAction);
-                EngineUtils.AddUpdate(value, StepAction);
+                Hooks.RemoveUpdate(_updateMode, StepAction);
+                Hooks.AddUpdate(value, StepAction);
             }
             _updateMode = value;
         }
@@ -52,13 +42,13 @@ public abstract class ConfigurableUpdateComponent : Component
 
     protected override void OnEnabled()
     {
-        EngineUtils.AddUpdate(_updateMode, StepAction);
+        Hooks.AddUpdate(_updateMode, StepAction);
         _registered = true;
     }
 
     protected override void OnDisabled()
     {
-        EngineUtils.RemoveUpdate(_updateMode, StepAction);
+        Hooks.RemoveUpdate(_updateMode, StepAction);
         _registered = false;
     }
 }

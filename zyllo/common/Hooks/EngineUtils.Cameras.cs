@@ -43,13 +43,13 @@ public static partial class EngineUtils
         return new Vector4(n, -Vector3.Dot(n, p));
     }
 
-    /// <summary>The depth-linearising values shaders use, for the device's depth direction (<see cref="DepthBuffer.Reversed"/>).</summary>
+    /// <summary>The depth-linearising values shaders use, for the camera's device's depth direction (<see cref="DrawSystem.DepthReversed"/>).</summary>
     public static Vector4 GetZBufferParams(ViewCamera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
         double near = camera.NearClip, far = camera.FarClip;
         double r = far / near;
-        return DepthBuffer.Reversed
+        return camera.Engine.Drawing.DepthReversed
             ? new Vector4((float)(r - 1.0), 1f, (float)(1.0 / near - 1.0 / far), (float)(1.0 / far))
             : new Vector4((float)(1.0 - r), (float)r, (float)(1.0 / far - 1.0 / near), (float)(1.0 / near));
     }

@@ -4,13 +4,9 @@ namespace Zyllo;
 
 public static partial class EngineUtils
 {
-    /// <summary>Last frame's duration: scaled for <see cref="TimeMode.Normal"/>, real for <see cref="TimeMode.Unscaled"/>.</summary>
-    public static float GetDeltaTime(TimeMode timeMode)
-    {
-        var clock = EngineCore.Current?.Clock;
-        if (clock is null) return 0f;
-        return timeMode == TimeMode.Normal ? clock.DeltaTime : clock.RealDeltaTime;
-    }
+    /// <summary>The bound engine's last frame duration: scaled for <see cref="TimeMode.Normal"/>, real for
+    /// <see cref="TimeMode.Unscaled"/>; 0 when no engine is bound.</summary>
+    public static float GetDeltaTime(TimeMode timeMode) => ZylloRuntime.DeltaTimeOf(EngineScope.Bound, timeMode);
 
     /// <summary>
     /// Calls <paramref name="action"/> once after <paramref name="delay"/> seconds of scaled time, on a routine of

@@ -16,23 +16,12 @@ public static partial class EngineUtils
         if (component is { IsAlive: true }) component.Destroy();
     }
 
-    /// <summary>The first loaded scene, in index order, that <paramref name="match"/> accepts; the invalid scene if none.</summary>
-    public static Scene FindScene(Func<Scene, bool> match)
-    {
-        int index = FindSceneIndex(match);
-        return index < 0 ? Scene.Invalid : EngineCore.Current!.Scenes.GetAt(index);
-    }
+    /// <summary>The bound engine's first loaded scene, in index order, that <paramref name="match"/> accepts; the
+    /// invalid scene if none (or no engine is bound).</summary>
+    public static Scene FindScene(Func<Scene, bool> match) => ZylloRuntime.FindSceneOf(EngineScope.Bound, match);
 
-    /// <summary>The index of the first loaded scene that <paramref name="match"/> accepts, or -1.</summary>
-    public static int FindSceneIndex(Func<Scene, bool> match)
-    {
-        ArgumentNullException.ThrowIfNull(match);
-        var scenes = EngineCore.Current?.Scenes;
-        if (scenes is null) return -1;
-        for (int i = 0; i < scenes.Count; i++)
-            if (match(scenes.GetAt(i))) return i;
-        return -1;
-    }
+    /// <summary>The index of the bound engine's first loaded scene that <paramref name="match"/> accepts, or -1.</summary>
+    public static int FindSceneIndex(Func<Scene, bool> match) => ZylloRuntime.FindSceneIndexOf(EngineScope.Bound, match);
 
     public static T GetOrAddComponent<T>(this SceneObject target) where T : Component, new()
     {
@@ -59,17 +48,7 @@ public static partial class EngineUtils
         return target.Node as RectNode;
     }
 
-    /// <summary>
-    /// Sets the time scale and a fixed step of <c>timeScale / fixedFrequency</c> scaled seconds, so fixed steps keep
-    /// coming <paramref name="fixedFrequency"/> times per real second. A time scale of 0 keeps the fixed step
-    /// as it is: scaled time stands still, so no fixed step is due anyway, and a zero-length step is not one.
-    /// </summary>
-    public static void SetTimeScaleAndFixedStepFrequency(float timeScale, float fixedFrequency)
-    {
-        if (!(fixedFrequency > 0f) || float.IsInfinity(fixedFrequency))
-            throw new ArgumentOutOfRangeException(nameof(fixedFrequency), fixedFrequency, "Fixed step frequency must be a finite number above 0.");
-        var clock = (EngineCore.Current ?? throw new InvalidOperationException("No engine is running.")).Clock;
-        clock.TimeScale = timeScale;
-        if (timeScale > 0f) clock.FixedDeltaTime = timeScale / fixedFrequency;
-    }
+    /// <summary>The bound engine's time scale and fixed step; see <see cref="ZylloRuntime.SetTimeScaleAndFixedStepFrequency"/>.</summary>
+    public static void SetTimeScaleAndFixedStepFrequency(float timeScale, float fixedFrequency) =>
+        ZylloRuntime.SetTimeScaleAndFixedStepFrequencyOf(EngineScope.Require(nameof(SetTimeScaleAndFixedStepFrequency)), timeScale, fixedFrequency);
 }

@@ -5,29 +5,21 @@ namespace Zyllo;
 /// <summary>
 /// The library's gateway to the engine's frame loop: five hook lists run by a hidden persistent object,
 /// delayed calls, and small scene, node, rectangle, camera and platform utilities.
-/// Hook registration is safe from any thread; everything else belongs to the main thread.
+/// The hook lists, the persistent object and the fixed-step count are faces over the <see cref="ZylloRuntime"/>
+/// of the bound engine (<see cref="EngineScope"/>): from a frame or a callback they are that engine's; from
+/// anywhere else bind the engine first, or use the runtime the composition root holds. Worker threads have no
+/// bound engine: hand them the runtime, whose hook registration is safe from any thread.
 /// </summary>
 public static partial class EngineUtils
 {
-    private static readonly HookList[] _hooks = [new(), new(), new(), new(), new()];
-    private static int _fixedStepCount;
+    /// <summary>Fixed steps completed since the bound engine's persistent object started.</summary>
+    public static int fixedStepCount => ZylloRuntime.bound.fixedStepCount;
 
-    /// <summary>Fixed steps completed since the persistent object started.</summary>
-    public static int fixedStepCount => Volatile.Read(ref _fixedStepCount);
-
-    /// <summary>Appends <paramref name="action"/> to the list of <paramref name="mode"/>; an unknown mode is ignored.</summary>
-    public static void AddUpdate(UpdateMode mode, Action action)
-    {
-        ArgumentNullException.ThrowIfNull(action);
-        if ((uint)mode < (uint)_hooks.Length) _hooks[(int)mode].Add(action);
-    }
+    /// <summary>Appends <paramref name="action"/> to the bound engine's list of <paramref name="mode"/>; an unknown mode is ignored.</summary>
+    public static void AddUpdate(UpdateMode mode, Action action) => ZylloRuntime.bound.AddUpdate(mode, action);
 
     /// <summary>Removes the last occurrence of <paramref name="action"/>; nothing if absent or the mode is unknown.</summary>
-    public static void RemoveUpdate(UpdateMode mode, Action action)
-    {
-        if (action is null) return;
-        if ((uint)mode < (uint)_hooks.Length) _hooks[(int)mode].Remove(action);
-    }
+    public static void RemoveUpdate(UpdateMode mode, Action action) => ZylloRuntime.bound.RemoveUpdate(mode, action);
 
     public static event Action frame { add => AddHook(UpdateMode.Frame, value); remove => RemoveUpdate(UpdateMode.Frame, value); }
 
@@ -45,15 +37,6 @@ public static partial class EngineUtils
         if (action is not null) AddUpdate(mode, action);
     }
 
-    /// <summary>Number of callbacks in a list (0 for an unknown mode).</summary>
-    public static int GetUpdateCount(UpdateMode mode) =>
-        (uint)mode < (uint)_hooks.Length ? _hooks[(int)mode].count : 0;
-
-    internal static void RunHooks(UpdateMode mode, Log log)
-    {
-        var list = _hooks[(int)mode];
-        if (!list.isEmpty) list.Run(log);
-    }
-
-    internal static void CountFixedStep() => Interlocked.Increment(ref _fixedStepCount);
+    /// <summary>Number of callbacks in one of the bound engine's lists (0 for an unknown mode).</summary>
+    public static int GetUpdateCount(UpdateMode mode) => ZylloRuntime.bound.GetUpdateCount(mode);
 }

@@ -3,16 +3,20 @@ using Engine;
 namespace Zyllo;
 
 /// <summary>
-/// Lives on the hidden persistent object and turns the engine's frame callbacks into the hook lists of
-/// <see cref="EngineUtils"/>. Its two routines reuse one wait each for the whole run.
+/// Lives on the hidden persistent object and turns the engine's frame callbacks into the hook lists of its
+/// engine's <see cref="ZylloRuntime"/>. Its two routines reuse one wait each for the whole run.
 /// </summary>
 public sealed class PersistentComponent : Component
 {
-    protected override void OnFrame() => EngineUtils.RunHooks(UpdateMode.Frame, Engine.Log);
+    private ZylloRuntime? _runtime;
 
-    protected override void OnLateFrame() => EngineUtils.RunHooks(UpdateMode.LateFrame, Engine.Log);
+    private ZylloRuntime runtime => _runtime ??= ZylloRuntime.Of(Engine);
 
-    protected override void OnFixedStep() => EngineUtils.RunHooks(UpdateMode.FixedStep, Engine.Log);
+    protected override void OnFrame() => runtime.RunHooks(UpdateMode.Frame);
+
+    protected override void OnLateFrame() => runtime.RunHooks(UpdateMode.LateFrame);
+
+    protected override void OnFixedStep() => runtime.RunHooks(UpdateMode.FixedStep);
 
     protected override void OnStarted()
     {
@@ -23,23 +27,23 @@ public sealed class PersistentComponent : Component
     private IEnumerator<Wait?> AfterFixedSteps()
     {
         var wait = Wait.EndOfFixedStep;
-        var log = Engine.Log;
+        var hooks = runtime;
         while (true)
         {
             yield return wait;
-            EngineUtils.CountFixedStep();
-            EngineUtils.RunHooks(UpdateMode.AfterFixedStep, log);
+            hooks.CountFixedStep();
+            hooks.RunHooks(UpdateMode.AfterFixedStep);
         }
     }
 
     private IEnumerator<Wait?> EndsOfFrames()
     {
         var wait = Wait.EndOfFrame;
-        var log = Engine.Log;
+        var hooks = runtime;
         while (true)
         {
             yield return wait;
-            EngineUtils.RunHooks(UpdateMode.EndOfFrame, log);
+            hooks.RunHooks(UpdateMode.EndOfFrame);
         }
     }
 }

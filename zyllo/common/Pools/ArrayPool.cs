@@ -1,12 +1,14 @@
 namespace Zyllo;
 
 /// <summary>
-/// Static pool of arrays keyed by exact length, one independent set per element type.
-/// Last returned, first handed out. Not synchronised.
+/// Static pool of arrays keyed by exact length, one independent set per element type and per thread (it is not
+/// synchronised, and engines stepped on two threads share a process). Last returned, first handed out.
 /// </summary>
 public static class ArrayPool<T>
 {
-    private static readonly Dictionary<int, Stack<T[]>> _dict = new();
+    [ThreadStatic] private static Dictionary<int, Stack<T[]>>? t_dict;
+
+    private static Dictionary<int, Stack<T[]>> _dict => t_dict ??= new();
 
     public static T[] Spawn(int length)
     {

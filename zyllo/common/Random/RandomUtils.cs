@@ -14,8 +14,20 @@ public static partial class RandomUtils
 
     private const float TwoPi = 6.2831855f;
 
-    // Seeding stream for Create(); main thread only, never reseeded.
+    // Seeding stream for Create(); never reseeded. Engines on two threads may draw from it at once.
     private static XorshiftRandom _static = MakeStatic();
+
+    // One step of the seeding stream, taken whole even when two threads draw together (no seed is handed out twice).
+    private static uint NextSeedingState()
+    {
+        while (true)
+        {
+            uint before = Volatile.Read(ref _static.state);
+            var step = new XorshiftRandom(before);
+            step.NextState();
+            if (Interlocked.CompareExchange(ref _static.state, step.state, before) == before) return before;
+        }
+    }
 
     private static XorshiftRandom MakeStatic()
     {
@@ -33,7 +45,7 @@ public static partial class RandomUtils
     /// </summary>
     public static XorshiftRandom Create()
     {
-        uint seed = ReverseBits(_static.NextState());
+        uint seed = ReverseBits(NextSeedingState());
         if (seed == 0) seed = SubstituteSeed;
         var random = new XorshiftRandom(seed);
         random.NextState();

@@ -2,7 +2,8 @@ namespace Zyllo;
 
 /// <summary>
 /// Runs tasks one at a time, first in, first out, on the main thread. While it holds tasks its step is hooked
-/// to the end of every frame; <see cref="Wait"/> runs the same step in a loop for callers that cannot wait
+/// to the end of every frame of its engine (the one given, else the one bound when the queue fills, see
+/// <see cref="Engine.EngineScope"/>); <see cref="Wait"/> runs the same step in a loop for callers that cannot wait
 /// for frames.
 /// </summary>
 /// <remarks>
@@ -17,6 +18,7 @@ public sealed partial class TaskQueue<T> where T : QueuedTask<T>
     ValueLinkedList<T> _tasks = new(ListId);
     readonly Action _pump;
 
+    /// <summary>A queue hooked to the bound engine's frames when it fills (none bound: only <see cref="Wait"/> drives it).</summary>
     public TaskQueue() => _pump = Pump;
 
     /// <summary>Raised with each task after its own completion callback. Handlers may be added from any thread.</summary>

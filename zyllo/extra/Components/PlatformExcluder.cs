@@ -10,6 +10,6 @@ public sealed class PlatformExcluder : ScriptableComponent
 
     protected override void OnCreated()
     {
-        if (!EngineUtils.Contains(_includedPlatforms, HostPlatform.Current)) SceneObject.Destroy();
+        if (!EngineUtils.Contains(_includedPlatforms, Engine.Platform)) SceneObject.Destroy();
     }
 }

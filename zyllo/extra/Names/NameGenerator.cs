@@ -27,7 +27,7 @@ public sealed class NameGenerator
 
     public string Generate()
     {
-        var random = _random ?? EngineCore.Current?.Random ?? Random.Shared;
+        var random = _random ?? EngineScope.Bound?.Random ?? Random.Shared;
         int form = random.Next(6);
         return form switch
         {

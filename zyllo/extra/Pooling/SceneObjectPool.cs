@@ -3,83 +3,60 @@ using Engine;
 namespace Zyllo.Extra;
 
 /// <summary>
-/// The process-wide recycler of scene objects, one last-in-first-out free list per template. A returned
-/// instance is deactivated and parked under the hidden persistent object, so it survives scene changes.
-/// Typed spawns configure an instance through <see cref="ISettable{T}"/> before it is activated.
-/// Main thread only.
+/// The static face of the scene object pools: each call goes to the <see cref="ScenePool"/> of the engine it
+/// concerns — the engine of the template or instance it is given, and for <see cref="DespawnAll"/>,
+/// <see cref="DestroyAll"/>, <see cref="poolRoot"/> and <see cref="outCount"/> the bound engine
+/// (<see cref="EngineScope"/>). Main thread only.
 /// </summary>
 public static partial class SceneObjectPool
 {
-    private static readonly Dictionary<SceneObject, Pool> _templateToPool = new(32, ReferenceEqualityComparer.Instance);
-    private static readonly Dictionary<SceneObject, InstanceInfo> _instanceToInfo = new(256, ReferenceEqualityComparer.Instance);
-    private static readonly List<KeyValuePair<SceneObject, InstanceInfo>> _despawnAllBuffer = [];
+    /// <summary>The bound engine's pool.</summary>
+    private static ScenePool bound => ScenePool.Of(EngineScope.Require("SceneObjectPool"));
 
-    static SceneObjectPool()
-    {
-        // Instances of an earlier engine are gone with it.
-        EngineCore.Created += _ => Forget();
-    }
+    /// <summary>The parent of every free instance of the bound engine: the node of its persistent object.</summary>
+    public static SceneNode poolRoot => bound.poolRoot;
 
-    /// <summary>The parent of every free instance: the node of the persistent object.</summary>
-    public static SceneNode poolRoot => EngineUtils.RequirePersistentObject().Node;
-
-    /// <summary>Number of instances that are out.</summary>
-    public static int outCount => _instanceToInfo.Count;
+    /// <summary>Number of the bound engine's instances that are out.</summary>
+    public static int outCount => bound.outCount;
 
     /// <summary>True if <paramref name="instance"/> was spawned and not yet returned.</summary>
-    public static bool IsOut(SceneObject? instance) => instance is not null && _instanceToInfo.ContainsKey(instance);
+    public static bool IsOut(SceneObject? instance) => instance is not null && ScenePool.Existing(instance.Engine) is { } pool && pool.IsOut(instance);
 
     /// <summary>The free-list of a template, if it has been used.</summary>
-    public static bool TryGetPool(SceneObject template, out Pool pool) => _templateToPool.TryGetValue(template, out pool!);
-
-    private static Pool GetOrCreatePool(SceneObject template)
+    public static bool TryGetPool(SceneObject template, out ScenePool.Pool pool)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (!_templateToPool.TryGetValue(template, out var pool))
-        {
-            pool = new Pool(template);
-            _templateToPool.Add(template, pool);
-        }
-        return pool;
+        if (ScenePool.Existing(template.Engine) is { } pools) return pools.TryGetPool(template, out pool);
+        pool = null!;
+        return false;
     }
 
-    /// <summary>
-    /// The taking step every spawn shares: a free instance detached to the root, or a new copy of the template
-    /// (active if the template is), kept across scenes; recorded as out.
-    /// </summary>
-    internal static SceneObject Take(SceneObject template, bool lookForRecyclable, out IRecyclable? recyclable)
+    /// <summary>Returns an instance to its engine's pool; false, changing nothing, for any object that is not out.</summary>
+    public static bool Despawn(SceneObject? instance) =>
+        instance is not null && ScenePool.Existing(instance.Engine) is { } pool && pool.Despawn(instance);
+
+    /// <summary><see cref="Despawn(SceneObject)"/> of the component's object.</summary>
+    public static bool Despawn(Component? component) => Despawn(ScenePool.OwnerOf(component));
+
+    /// <summary>Returns every instance of the bound engine that is out.</summary>
+    public static void DespawnAll() => bound.DespawnAll();
+
+    /// <summary><see cref="DespawnAll"/>, then destroys every free instance of the bound engine.</summary>
+    public static void DestroyAll() => bound.DestroyAll();
+
+    /// <summary>Makes <paramref name="quantity"/> new free instances of the template ahead of time.</summary>
+    public static void SpawnBackups(SceneObject template, int quantity) => PoolOf(template).SpawnBackups(template, quantity);
+
+    /// <summary>Destroys the free instances of the template; instances that are out are untouched.</summary>
+    public static void DestroyBackups(SceneObject template)
     {
-        var pool = GetOrCreatePool(template);
-        if (pool.TryPop(out var instance, out recyclable))
-        {
-            instance.Node.SetParent(null, keepWorld: false);
-            instance.KeepAcrossScenes();
-        }
-        else
-        {
-            _ = poolRoot; // made now if the first scene has not loaded yet
-            instance = template.Instantiate();
-            instance.KeepAcrossScenes();
-            recyclable = lookForRecyclable ? instance.GetComponent<IRecyclable>() : null;
-            recyclable?.OnSpawn();
-        }
-        _instanceToInfo.Add(instance, new InstanceInfo(pool, recyclable));
-        return instance;
+        ArgumentNullException.ThrowIfNull(template);
+        ScenePool.Existing(template.Engine)?.DestroyBackups(template);
     }
 
-    private static void Park(SceneObject instance, Pool pool, IRecyclable? recyclable)
+    private static ScenePool PoolOf(SceneObject template)
     {
-        if (!instance.IsAlive) return;
-        if (recyclable is not null) recyclable.active = false;
-        else instance.SetActive(false);
-        if (!instance.IsAlive) return; // its own deactivation destroyed it
-        instance.Node.SetParent(poolRoot, keepWorld: false);
-        pool.Push(instance, recyclable);
-    }
-
-    private static void Forget()
-    {
-        _templateToPool.Clear();
-        _instanceToInfo.Clear();
+        ArgumentNullException.ThrowIfNull(template);
+        return ScenePool.Of(template.Engine);
     }
 }

@@ -7,7 +7,15 @@ namespace Zyllo.Save;
 /// </summary>
 public abstract partial class SaveSystem
 {
-    readonly TaskQueue<Task> _taskQueue = new();
+    TaskQueue<Task> _taskQueue = new();
+
+    /// <summary>Steps the queue at the end of every frame of <paramref name="runtime"/>'s engine from now on (a queue
+    /// left unbound joins the frames of the engine bound when it fills).</summary>
+    internal void StepWithFramesOf(ZylloRuntime runtime)
+    {
+        if (_taskQueue.hasTask) throw new InvalidOperationException("The save system already holds tasks.");
+        _taskQueue = new TaskQueue<Task>(runtime);
+    }
 
     public bool hasTask => _taskQueue.hasTask;
 

@@ -3,7 +3,7 @@ namespace Zyllo.Tween;
 // The step: advance the time, wrap at the ends, raise arrivals, sample.
 public sealed partial class TweenPlayer
 {
-    protected override void OnUpdate() => Step(EngineUtils.GetDeltaTime(timeMode));
+    protected override void OnUpdate() => Step(ZylloRuntime.Of(Engine).GetDeltaTime(timeMode));
 
     /// <summary>Advances by <paramref name="deltaTime"/> seconds. A large step can cover several passes.</summary>
     internal void Step(float deltaTime)

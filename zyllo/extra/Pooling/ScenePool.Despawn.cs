@@ -2,13 +2,13 @@ using Engine;
 
 namespace Zyllo.Extra;
 
-public static partial class SceneObjectPool
+public sealed partial class ScenePool
 {
     /// <summary>
     /// Returns an instance: deactivated and parked under <see cref="poolRoot"/>. False, changing nothing, for
     /// any object that is not out (never spawned, already returned, or null).
     /// </summary>
-    public static bool Despawn(SceneObject? instance)
+    public bool Despawn(SceneObject? instance)
     {
         if (instance is null || !_instanceToInfo.Remove(instance, out var info)) return false;
         // One destroyed by others while out cannot be reused: its record goes, nothing is parked.
@@ -18,17 +18,18 @@ public static partial class SceneObjectPool
     }
 
     /// <summary><see cref="Despawn(SceneObject)"/> of the component's object.</summary>
-    public static bool Despawn(Component? component)
+    public bool Despawn(Component? component) => Despawn(OwnerOf(component));
+
+    /// <summary>The component's object; null for a component never attached to one.</summary>
+    internal static SceneObject? OwnerOf(Component? component)
     {
-        if (component is null) return false;
-        SceneObject owner;
-        try { owner = component.SceneObject; }
-        catch (InvalidOperationException) { return false; } // never attached to an object
-        return Despawn(owner);
+        if (component is null) return null;
+        try { return component.SceneObject; }
+        catch (InvalidOperationException) { return null; }
     }
 
     /// <summary>Returns every instance that is out.</summary>
-    public static void DespawnAll()
+    public void DespawnAll()
     {
         if (_instanceToInfo.Count == 0) return;
         // Taken out first: deactivation handlers may spawn or despawn while we park.
@@ -46,14 +47,14 @@ public static partial class SceneObjectPool
     }
 
     /// <summary><see cref="DespawnAll"/>, then destroys every free instance. The pools stay registered, empty.</summary>
-    public static void DestroyAll()
+    public void DestroyAll()
     {
         DespawnAll();
         foreach (var pool in _templateToPool.Values) pool.DestroyFree();
     }
 
     /// <summary>Makes <paramref name="quantity"/> new free instances of the template ahead of time.</summary>
-    public static void SpawnBackups(SceneObject template, int quantity)
+    public void SpawnBackups(SceneObject template, int quantity)
     {
         var pool = GetOrCreatePool(template);
         for (int i = 0; i < quantity; i++)
@@ -67,7 +68,7 @@ public static partial class SceneObjectPool
     }
 
     /// <summary>Destroys the free instances of the template; instances that are out are untouched.</summary>
-    public static void DestroyBackups(SceneObject template)
+    public void DestroyBackups(SceneObject template)
     {
         ArgumentNullException.ThrowIfNull(template);
         if (_templateToPool.TryGetValue(template, out var pool)) pool.DestroyFree();

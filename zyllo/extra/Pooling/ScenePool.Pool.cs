@@ -2,7 +2,7 @@ using Engine;
 
 namespace Zyllo.Extra;
 
-public static partial class SceneObjectPool
+public sealed partial class ScenePool
 {
     /// <summary>The free instances of one template, last returned first out.</summary>
     public sealed partial class Pool
