@@ -12,7 +12,7 @@ public class EngineJsonSaveTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void LoadsPlainAndScrambledSaves(bool scrambled)
+    public void Loads_plain_and_scrambled_saves(bool scrambled)
     {
         using var dir = new TempDirectory();
         var system = new FileSaveSystem();
@@ -35,7 +35,7 @@ public class EngineJsonSaveTests
     [InlineData("")]
     [InlineData("null")]
     [InlineData("{\"level\": \"x\"}")]
-    public void UnreadableTextFailsAndResets(string text)
+    public void Unreadable_text_fails_and_resets(string text)
     {
         using var dir = new TempDirectory();
         File.WriteAllText(dir.File("p"), text);

@@ -5,7 +5,7 @@ namespace Zyllo.Save.Tests.Payloads;
 public class SystemBinarySaveTests
 {
     [Fact]
-    public void ScrambledHolderRoundTripsThroughTheFileBackend()
+    public void Scrambled_holder_round_trips_through_the_file_backend()
     {
         using var dir = new TempDirectory();
         var system = new FileSaveSystem();
@@ -22,7 +22,7 @@ public class SystemBinarySaveTests
     }
 
     [Fact]
-    public void ResetReplacesTheObjectAndLeavesTheOldOneAlone()
+    public void Reset_replaces_the_object_and_leaves_the_old_one_alone()
     {
         var old = new SampleNode { label = "old" };
         var holder = new SystemBinarySave<SampleNode>(old);
@@ -33,7 +33,7 @@ public class SystemBinarySaveTests
     }
 
     [Fact]
-    public void AnotherStoredClassFailsTheLoadWithAnInvalidCastAndResets()
+    public void Another_stored_class_fails_the_load_with_an_invalid_cast_and_resets()
     {
         using var dir = new TempDirectory();
         var system = new FileSaveSystem();
@@ -48,7 +48,7 @@ public class SystemBinarySaveTests
     }
 
     [Fact]
-    public void UnpairedSurrogatesAreSavedAsTheReplacementCharacter()
+    public void Unpaired_surrogates_are_saved_as_the_replacement_character()
     {
         using var dir = new TempDirectory();
         var system = new FileSaveSystem();
