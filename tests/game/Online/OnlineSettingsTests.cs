@@ -30,7 +30,7 @@ public sealed class OnlineSettingsTests : IDisposable
         LaunchOptions.Parse(args, out var error)?.Online ?? throw new Xunit.Sdk.XunitException(error);
 
     [Fact]
-    public void TheShippedFileIsValid()
+    public void The_shipped_file_is_valid()
     {
         var shipped = OnlineSettings.Load(TestAssets.File(OnlineSettings.FileName));
         Assert.False(string.IsNullOrEmpty(shipped.ClientId));
@@ -38,7 +38,7 @@ public sealed class OnlineSettingsTests : IDisposable
     }
 
     [Fact]
-    public void CommandLineBeatsEnvironmentBeatsFile()
+    public void Command_line_beats_environment_beats_file()
     {
         var fromFile = OnlineSettings.Resolve(_assets, Args(), Env());
         Assert.Equal(new OnlineSettings("vornix-desktop", "file-token-secret", null, 5), fromFile);
@@ -56,7 +56,7 @@ public sealed class OnlineSettingsTests : IDisposable
     }
 
     [Fact]
-    public void AnOptionsValueIsNeverReadAsAnotherOption()
+    public void An_options_value_is_never_read_as_another_option()
     {
         var settings = OnlineSettings.Resolve(_assets, Args("--online-client-id", "--online-client-token=stolen"), Env());
         Assert.Equal(("--online-client-token=stolen", "file-token-secret"), (settings.ClientId, settings.ClientToken));
@@ -70,7 +70,7 @@ public sealed class OnlineSettingsTests : IDisposable
     [InlineData("""{"clientId":"a","clientToken":"t","requestTimeoutSeconds":0}""", "requestTimeoutSeconds 0")]
     [InlineData("""[1]""", "expected a JSON object")]
     [InlineData("""{ nope""", "not valid JSON")]
-    public void BadFilesAreRefusedNamingTheFileAndTheField(string json, string expected)
+    public void Bad_files_are_refused_naming_the_file_and_the_field(string json, string expected)
     {
         var error = Assert.Throws<InvalidDataException>(() => OnlineSettings.Parse(json, "online.json"));
         Assert.StartsWith("online.json: ", error.Message);
@@ -78,7 +78,7 @@ public sealed class OnlineSettingsTests : IDisposable
     }
 
     [Fact]
-    public void BadOverridesNameTheirSourceAndNeverShowTheToken()
+    public void Bad_overrides_name_their_source_and_never_show_the_token()
     {
         var bad = Assert.Throws<InvalidDataException>(() => OnlineSettings.Resolve(_assets, Args(), Env((OnlineSettings.ServerVariable, "not a url"))));
         Assert.StartsWith("environment: VORNIX_ONLINE_SERVER 'not a url' is not", bad.Message);
@@ -90,7 +90,7 @@ public sealed class OnlineSettingsTests : IDisposable
     }
 
     [Fact]
-    public void AMissingFileIsNamed()
+    public void A_missing_file_is_named()
     {
         string missing = Path.Combine(_assets, "nowhere", OnlineSettings.FileName);
         var error = Assert.Throws<InvalidDataException>(() => OnlineSettings.Load(missing));

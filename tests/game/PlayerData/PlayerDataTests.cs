@@ -40,7 +40,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void FirstStartWritesAFreshRecordBeforeLoadReturns()
+    public void First_start_writes_a_fresh_record_before_load_returns()
     {
         PlayerData.Load();
         Assert.Equal(["Load Save", "New Save", "Save", "Load Success"], Logged);
@@ -85,7 +85,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void EveryFieldSurvivesASaveAndLoad()
+    public void Every_field_survives_a_save_and_load()
     {
         PlayerData.Load();
         var record = PlayerData.instance;
@@ -132,7 +132,7 @@ public sealed class PlayerDataTests : IDisposable
     [InlineData("random")]
     [InlineData("truncated")]
     [InlineData("empty")]
-    public void DamagedMainFileLoadsTheBackupsRecordWhichSurvivesTheNextSave(string damage)
+    public void Damaged_main_file_loads_the_backups_record_which_survives_the_next_save(string damage)
     {
         SaveTwice();
         var damaged = Damaged(File.ReadAllBytes(SavePath), damage);
@@ -154,7 +154,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void DamagedMainAndBackupGiveAFreshRecordKeepTheMainAsideAndLeaveTheBackup()
+    public void Damaged_main_and_backup_give_a_fresh_record_keep_the_main_aside_and_leave_the_backup()
     {
         SaveTwice();
         var main = File.ReadAllBytes(SavePath);
@@ -174,7 +174,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void MissingMainFileComesBackFromTheBackupWithoutAFreshRecord()
+    public void Missing_main_file_comes_back_from_the_backup_without_a_fresh_record()
     {
         PlayerData.Load();
         PlayerData.instance.highestScoreNomral = 10;
@@ -192,7 +192,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void TwoSavesInOneFrameLandInOrderAndLaterChangesWaitForTheNextSave()
+    public void Two_saves_in_one_frame_land_in_order_and_later_changes_wait_for_the_next_save()
     {
         PlayerData.Load();
         var record = PlayerData.instance;
@@ -210,7 +210,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyStoredRecordCountsAsAFailedLoad()
+    public void An_empty_stored_record_counts_as_a_failed_load()
     {
         // The serialiser's form of an empty reference: header with root id 0, null, message end.
         var bytes = new byte[] { 0, 0, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0, 10, 11 };
@@ -221,7 +221,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void WithoutANameGeneratorLoadStillReturnsAndLogsTheFailure()
+    public void Without_a_name_generator_load_still_returns_and_logs_the_failure()
     {
         PlayerData.nicknameGenerator = null;
         PlayerData.Load();
@@ -230,7 +230,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void FailedWriteIsLoggedAndTheRecordIsKept()
+    public void Failed_write_is_logged_and_the_record_is_kept()
     {
         PlayerData.Load();
         PlayerData.instance.highestScoreNomral = 5;
@@ -257,7 +257,7 @@ public sealed class PlayerDataTests : IDisposable
 
     // A record as the game wrote it when its stored form was pinned: a player's file from then must keep loading.
     [Fact]
-    public void ARecordWrittenByAnEarlierBuildLoads()
+    public void A_record_written_by_an_earlier_build_loads()
     {
         Directory.CreateDirectory(_dir);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "PlayerData", "player.save"), SavePath);
@@ -276,7 +276,7 @@ public sealed class PlayerDataTests : IDisposable
     // A record laid out by hand as the platform's binary serialiser writes it: both libraries before the class
     // record, the counter struct nested in place with a negative id.
     [Fact]
-    public void RecordWrittenByAConformingSerialiserLoads()
+    public void Record_written_by_a_conforming_serialiser_loads()
     {
         var stream = new MemoryStream();
         using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
