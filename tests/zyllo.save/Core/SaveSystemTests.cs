@@ -2,7 +2,7 @@ namespace Zyllo.Save.Tests.Core;
 
 public sealed class SaveSystemTests : IDisposable
 {
-    readonly TempDirectory _dir = new();
+    readonly TempFolder _dir = new("zyllo-save-");
     readonly FileSaveSystem _system = new();
 
     public void Dispose() => _dir.Dispose();

@@ -2,7 +2,7 @@ namespace Zyllo.Save.Tests.Files;
 
 public sealed class FileLayoutTests : IDisposable
 {
-    readonly TempDirectory _dir = new();
+    readonly TempFolder _dir = new("zyllo-save-");
     readonly FileSaveSystem _system = new();
 
     public void Dispose() => _dir.Dispose();
@@ -25,7 +25,7 @@ public sealed class FileLayoutTests : IDisposable
     [Fact]
     public void First_backed_up_save_creates_the_directory_and_leaves_no_companions()
     {
-        var path = Path.Combine(_dir.path, "a", "b", "Save");
+        var path = _dir.File("a", "b", "Save");
         Save(path, "one");
         Assert.True(File.Exists(path));
         Assert.False(File.Exists(path + ".backup"));

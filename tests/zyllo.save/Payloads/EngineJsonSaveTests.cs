@@ -14,7 +14,7 @@ public class EngineJsonSaveTests
     [InlineData(true)]
     public void Loads_plain_and_scrambled_saves(bool scrambled)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder("zyllo-save-");
         var system = new FileSaveSystem();
         var save = new EngineJsonSave<Profile>(new Profile { name = "名字", level = 3, times = [1.5f, 2] });
         system.SaveAsync(dir.File("p"), save, encrypt: scrambled);
@@ -37,7 +37,7 @@ public class EngineJsonSaveTests
     [InlineData("{\"level\": \"x\"}")]
     public void Unreadable_text_fails_and_resets(string text)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder("zyllo-save-");
         File.WriteAllText(dir.File("p"), text);
         var system = new FileSaveSystem();
         var loaded = new EngineJsonSave<Profile>(new Profile { level = 9 });

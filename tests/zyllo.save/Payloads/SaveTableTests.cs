@@ -72,7 +72,7 @@ public class SaveTableTests
     [Fact]
     public void Text_table_loads_from_a_scrambled_save_despite_the_trailing_key()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder("zyllo-save-");
         var system = new FileSaveSystem();
         var (table, s) = TextTable();
         s.level = 31;
