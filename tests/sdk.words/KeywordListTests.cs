@@ -15,22 +15,17 @@ public class KeywordListTests
     [Fact]
     public void Load_reads_UTF8_with_byte_order_mark()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"words-{Guid.NewGuid():N}.txt");
-        try
-        {
-            File.WriteAllText(path, "坏蛋\nbad\n", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
-            Assert.Equal(["坏蛋", "bad"], KeywordList.Load(path));
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        using var temp = new TempFolder("vornix-words-");
+        string path = temp.File("words.txt");
+        File.WriteAllText(path, "坏蛋\nbad\n", new UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(["坏蛋", "bad"], KeywordList.Load(path));
     }
 
     [Fact]
     public void Load_of_a_missing_file_names_the_file()
     {
-        string path = Path.Combine(Path.GetTempPath(), $"missing-{Guid.NewGuid():N}.txt");
+        using var temp = new TempFolder("vornix-words-");
+        string path = temp.File("missing.txt");
         var error = Assert.Throws<IOException>(() => KeywordList.Load(path));
         Assert.Contains(path, error.Message);
     }

@@ -40,26 +40,19 @@ public sealed class OnlineAgentTests
     [Fact]
     public void A_restored_login_runs_the_callback_without_a_guest_login()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "vornix-agent-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            string firstId;
-            using (var first = new AgentFixture(folder))
-                firstId = first.Await(first.Agent.GuestLogin(null))!.ObjectId;
+        using var folder = new TempFolder("vornix-agent-");
+        string firstId;
+        using (var first = new AgentFixture(folder.Path))
+            firstId = first.Await(first.Agent.GuestLogin(null))!.ObjectId;
 
-            using var f = new AgentFixture(folder);
-            bool called = false;
-            f.Agent.AutoLogin(() => called = true);
-            f.RunUntil(() => called);
+        using var f = new AgentFixture(folder.Path);
+        bool called = false;
+        f.Agent.AutoLogin(() => called = true);
+        f.RunUntil(() => called);
 
-            Assert.Equal(firstId, f.Agent.user!.ObjectId);
-            Assert.Equal(0, f.Channel.Logins);
-            Assert.DoesNotContain(f.Lines(LogLevel.Info), l => l.StartsWith("Guest Login", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal(firstId, f.Agent.user!.ObjectId);
+        Assert.Equal(0, f.Channel.Logins);
+        Assert.DoesNotContain(f.Lines(LogLevel.Info), l => l.StartsWith("Guest Login", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -242,20 +235,15 @@ public sealed class OnlineAgentTests
     [Fact]
     public void A_data_folder_that_cannot_hold_the_local_service_is_one_line_and_the_agent_stays_unregistered()
     {
-        string file = Path.GetTempFileName();
-        try
-        {
-            using var f = new AgentFixture(dataFolder: file);
-            string error = Assert.Single(f.Lines(LogLevel.Error));
-            Assert.StartsWith("Online Start Fail:", error);
-            Assert.Contains(file, error);
-            Assert.DoesNotContain("\n", error);
-            Assert.Null(f.Agent.client);
-            Assert.Null(OnlineAgent.instance);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
+        using var temp = new TempFolder("vornix-agent-");
+        string file = temp.File("data");
+        File.WriteAllText(file, "");
+        using var f = new AgentFixture(dataFolder: file);
+        string error = Assert.Single(f.Lines(LogLevel.Error));
+        Assert.StartsWith("Online Start Fail:", error);
+        Assert.Contains(file, error);
+        Assert.DoesNotContain("\n", error);
+        Assert.Null(f.Agent.client);
+        Assert.Null(OnlineAgent.instance);
     }
 }

@@ -8,14 +8,14 @@ namespace Vornix.Tests.PlayerDataTests;
 // Each test has an engine of its own, bound while the test runs, so the record's statics are that engine's.
 public sealed class PlayerDataTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "vornix-player-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("vornix-player-");
     readonly HeadlessHost _host;
     readonly EngineScope.Binding _binding;
     int _names;
 
     public PlayerDataTests()
     {
-        _host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = _dir });
+        _host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = _dir.Path });
         ZylloRuntime.Attach(_host.Engine);
         _binding = _host.Engine.Bind();
         _host.Engine.Scenes.Load("Main", _ => { });
@@ -26,10 +26,10 @@ public sealed class PlayerDataTests : IDisposable
     {
         _binding.Dispose();
         _host.Dispose();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
-    string SavePath => Path.Combine(_dir, "Save");
+    string SavePath => _dir.File("Save");
 
     List<string> Logged => _host.Logged.Select(e => e.Message).ToList();
 
@@ -47,7 +47,7 @@ public sealed class PlayerDataTests : IDisposable
         var record = PlayerData.instance;
         Assert.Equal(("Player1", 0, 0.0, 0.0), (record.nickname, record.rebornTimes.value, record.highestScoreNomral, record.highestScoreEndless));
         Assert.True(File.Exists(SavePath));
-        Assert.Equal(Path.Combine(_dir, "Save"), Path.GetFullPath(PlayerData.path));
+        Assert.Equal(_dir.File("Save"), Path.GetFullPath(PlayerData.path));
     }
 
     [Fact]
@@ -56,32 +56,25 @@ public sealed class PlayerDataTests : IDisposable
         PlayerData.Load();
         PlayerData.instance.highestScoreNomral = 10;
         PlayerData.Save();
-        var otherDir = Path.Combine(Path.GetTempPath(), "vornix-player-" + Guid.NewGuid().ToString("N"));
-        try
+        using var otherDir = new TempFolder("vornix-player-");
+        using var other = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = otherDir.Path });
+        ZylloRuntime.Attach(other.Engine);
+        PlayerData theirs;
+        using (other.Engine.Bind())
         {
-            using var other = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = otherDir });
-            ZylloRuntime.Attach(other.Engine);
-            PlayerData theirs;
-            using (other.Engine.Bind())
-            {
-                PlayerData.nicknameGenerator = () => "Other";
-                PlayerData.Load();
-                theirs = PlayerData.instance;
-                theirs.highestScoreNomral = 99;
-                PlayerData.Save();
-                FileSaveSystem.instance.Wait();
-            }
-            // Back in this test's own game: its record, its generator, its file.
-            Assert.NotSame(theirs, PlayerData.instance);
-            Assert.Equal(("Player1", 10.0), (PlayerData.instance.nickname, PlayerData.instance.highestScoreNomral));
+            PlayerData.nicknameGenerator = () => "Other";
+            PlayerData.Load();
+            theirs = PlayerData.instance;
+            theirs.highestScoreNomral = 99;
+            PlayerData.Save();
             FileSaveSystem.instance.Wait();
-            Assert.Equal(("Player1", 10.0), (LoadedBack().nickname, LoadedBack().highestScoreNomral));
-            using (other.Engine.Bind()) Assert.Equal(("Other", 99.0), (LoadedBack().nickname, LoadedBack().highestScoreNomral));
         }
-        finally
-        {
-            try { Directory.Delete(otherDir, recursive: true); } catch (IOException) { }
-        }
+        // Back in this test's own game: its record, its generator, its file.
+        Assert.NotSame(theirs, PlayerData.instance);
+        Assert.Equal(("Player1", 10.0), (PlayerData.instance.nickname, PlayerData.instance.highestScoreNomral));
+        FileSaveSystem.instance.Wait();
+        Assert.Equal(("Player1", 10.0), (LoadedBack().nickname, LoadedBack().highestScoreNomral));
+        using (other.Engine.Bind()) Assert.Equal(("Other", 99.0), (LoadedBack().nickname, LoadedBack().highestScoreNomral));
     }
 
     [Fact]
@@ -259,7 +252,6 @@ public sealed class PlayerDataTests : IDisposable
     [Fact]
     public void A_record_written_by_an_earlier_build_loads()
     {
-        Directory.CreateDirectory(_dir);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "PlayerData", "player.save"), SavePath);
         var loaded = LoadedBack();
         Assert.Equal(("老玩家 Zed", 7, 1234.5, 98765.0), (loaded.nickname, loaded.rebornTimes.value, loaded.highestScoreNomral, loaded.highestScoreEndless));
@@ -269,7 +261,6 @@ public sealed class PlayerDataTests : IDisposable
     void WriteScrambled(byte[] bytes)
     {
         var key = SaveSystem.Encrypt(bytes, 0, bytes.Length);
-        Directory.CreateDirectory(_dir);
         File.WriteAllBytes(SavePath, [.. bytes, .. BitConverter.GetBytes(key)]);
     }
 
