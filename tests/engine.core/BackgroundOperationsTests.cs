@@ -5,7 +5,7 @@ namespace Engine.Tests;
 public class BackgroundOperationsTests
 {
     [Fact]
-    public void FailuresAreLoggedOnTheMainThreadAndTheFramesGoOn()
+    public void Failures_are_logged_on_the_main_thread_and_the_frames_go_on()
     {
         using var host = new HeadlessHost();
         var failing = new TaskCompletionSource();

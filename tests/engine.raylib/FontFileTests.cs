@@ -106,41 +106,35 @@ public class FontFileTests
     [Fact]
     public void The_window_host_stops_on_a_damaged_font_and_on_one_without_the_games_characters_naming_the_file()
     {
-        var assets = Path.Combine(Path.GetTempPath(), $"vornix-fonts-{Guid.NewGuid():N}");
+        using var temp = new TempFolder("vornix-fonts-");
+        var assets = temp.Path;
         var font = Path.Combine(assets, FontFace.Default.File);
         Directory.CreateDirectory(Path.GetDirectoryName(font)!);
-        try
-        {
-            using var engine = new EngineCore();
-            File.WriteAllBytes(font, File.ReadAllBytes(Shipped)[..100_000]);
-            var cut = Assert.Throws<AssetUnusableException>(() => new WindowHost(engine, new WindowHostOptions { AssetsFolder = assets }));
-            Assert.StartsWith($"Unusable font: {font} (it is cut short", cut.Message);
+        using var engine = new EngineCore();
+        File.WriteAllBytes(font, File.ReadAllBytes(Shipped)[..100_000]);
+        var cut = Assert.Throws<AssetUnusableException>(() => new WindowHost(engine, new WindowHostOptions { AssetsFolder = assets }));
+        Assert.StartsWith($"Unusable font: {font} (it is cut short", cut.Message);
 
-            File.WriteAllBytes(font, TinyFont("0123456789ABC"));
-            using var host = new WindowHost(engine, new WindowHostOptions { AssetsFolder = assets });
-            host.RequireCharacters("ABC 123\n");
-            var lacking = Assert.Throws<AssetUnusableException>(() => host.RequireCharacters("A普通模式，普通"));
-            Assert.Equal($"Unusable font: {font} (it has no glyph for 5 of the characters the game shows: 普通模式，)", lacking.Message);
-        }
-        finally { Directory.Delete(assets, recursive: true); }
+        File.WriteAllBytes(font, TinyFont("0123456789ABC"));
+        using var host = new WindowHost(engine, new WindowHostOptions { AssetsFolder = assets });
+        host.RequireCharacters("ABC 123\n");
+        var lacking = Assert.Throws<AssetUnusableException>(() => host.RequireCharacters("A普通模式，普通"));
+        Assert.Equal($"Unusable font: {font} (it has no glyph for 5 of the characters the game shows: 普通模式，)", lacking.Message);
     }
 
     [SkippableFact]
     public void A_font_the_rasteriser_cannot_read_stops_the_window_instead_of_drawing_placeholders()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-        var assets = Path.Combine(Path.GetTempPath(), $"vornix-fonts-{Guid.NewGuid():N}");
+        using var temp = new TempFolder("vornix-fonts-");
+        var assets = temp.Path;
         var font = Path.Combine(assets, FontFace.Default.File);
         Directory.CreateDirectory(Path.GetDirectoryName(font)!);
-        try
-        {
-            File.WriteAllBytes(font, TinyFont("ABC", blankCff: true));
-            using var engine = new EngineCore();
-            using var host = new WindowHost(engine, new WindowHostOptions { AssetsFolder = assets, MaxFrames = 1, Silent = true });
-            host.RequireCharacters("ABC"); // its structure and map are sound: only loading it tells
-            var e = Assert.Throws<AssetUnusableException>(host.Run);
-            Assert.Equal($"Unusable font: {font} (the font loader could not read it)", e.Message);
-        }
-        finally { Directory.Delete(assets, recursive: true); }
+        File.WriteAllBytes(font, TinyFont("ABC", blankCff: true));
+        using var engine = new EngineCore();
+        using var host = new WindowHost(engine, new WindowHostOptions { AssetsFolder = assets, MaxFrames = 1, Silent = true });
+        host.RequireCharacters("ABC"); // its structure and map are sound: only loading it tells
+        var e = Assert.Throws<AssetUnusableException>(host.Run);
+        Assert.Equal($"Unusable font: {font} (the font loader could not read it)", e.Message);
     }
 }

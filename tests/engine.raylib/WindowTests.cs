@@ -11,7 +11,8 @@ public class WindowTests
     public void A_few_frames_draw_into_a_render_target_read_back_and_a_screenshot_and_then_the_window_closes()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display");
-        var shot = Path.Combine(Path.GetTempPath(), $"vornix-window-{Guid.NewGuid():N}.png");
+        using var temp = new TempFolder("vornix-window-");
+        var shot = temp.File("shot.png");
         using var engine = new EngineCore();
         var logged = new List<string>();
         engine.Log.AddSink(e => logged.Add(e.Message));
@@ -30,23 +31,19 @@ public class WindowTests
             capturer = red.SceneObject.AddComponent<Capturer>();
             capturer.Camera = off;
         });
-        try
-        {
-            using (var window = new WindowHost(engine, new WindowHostOptions { MaxFrames = 3, ScreenshotPath = shot, Silent = true }))
-                window.Run();
-            Assert.True(target.HasContent);
-            var pixels = Assert.IsType<PixelTexture>(target.Contents);
-            Assert.Equal((64, 32), (pixels.Width, pixels.Height));
-            Assert.Equal(Rgba.Red, pixels.GetPixel(32, 16));
-            Assert.Equal(Rgba.Blue, pixels.GetPixel(1, 1));
-            Assert.True(new FileInfo(shot).Length > 0);
-            var picture = Assert.IsType<PixelTexture>(capturer.Picture);
-            Assert.Equal((PixelFormat.Rgb24, 20, 10), (picture.Format, picture.Width, picture.Height));
-            Assert.Equal(Rgba.Red, picture.GetPixel(10, 5));
-            Assert.Equal(Rgba.Blue, picture.GetPixel(0, 0));
-            Assert.Contains(logged, l => l.StartsWith("Window closed after 3 frames", StringComparison.Ordinal));
-        }
-        finally { File.Delete(shot); }
+        using (var window = new WindowHost(engine, new WindowHostOptions { MaxFrames = 3, ScreenshotPath = shot, Silent = true }))
+            window.Run();
+        Assert.True(target.HasContent);
+        var pixels = Assert.IsType<PixelTexture>(target.Contents);
+        Assert.Equal((64, 32), (pixels.Width, pixels.Height));
+        Assert.Equal(Rgba.Red, pixels.GetPixel(32, 16));
+        Assert.Equal(Rgba.Blue, pixels.GetPixel(1, 1));
+        Assert.True(new FileInfo(shot).Length > 0);
+        var picture = Assert.IsType<PixelTexture>(capturer.Picture);
+        Assert.Equal((PixelFormat.Rgb24, 20, 10), (picture.Format, picture.Width, picture.Height));
+        Assert.Equal(Rgba.Red, picture.GetPixel(10, 5));
+        Assert.Equal(Rgba.Blue, picture.GetPixel(0, 0));
+        Assert.Contains(logged, l => l.StartsWith("Window closed after 3 frames", StringComparison.Ordinal));
     }
 
     sealed class Capturer : Component
@@ -64,7 +61,8 @@ public class WindowTests
     public void A_missing_font_stops_the_host_before_a_window_opens_and_names_the_file()
     {
         using var engine = new EngineCore();
-        var folder = Path.Combine(Path.GetTempPath(), $"vornix-no-assets-{Guid.NewGuid():N}");
+        using var temp = new TempFolder("vornix-no-assets-");
+        var folder = temp.File("assets");
         var e = Assert.Throws<AssetMissingException>(() => new WindowHost(engine, new WindowHostOptions { AssetsFolder = folder }));
         Assert.Contains(Path.Combine(folder, "fonts", "WenQuanYiMicroHei.ttf"), e.Message);
 

@@ -20,7 +20,7 @@ public sealed class EmbeddedServiceTests : IDisposable
     };
 
     [Fact]
-    public async Task NewPlayerHasWorkingLocalLeaderboardsWithNoServer()
+    public async Task New_player_has_working_local_leaderboards_with_no_server()
     {
         string me;
         using (var client = OnlineClient.Start(Options()))
@@ -55,7 +55,7 @@ public sealed class EmbeddedServiceTests : IDisposable
     [InlineData("坏 蛋", "forbidden_nickname")]
     [InlineData("x", "invalid_nickname")]
     [InlineData("12345678901234567", "invalid_nickname")]
-    public async Task RefusedNicknamesFailTheSaveAndChangeNothing(string nickname, string code)
+    public async Task Refused_nicknames_fail_the_save_and_change_nothing(string nickname, string code)
     {
         using var client = OnlineClient.Start(Options());
         OnlineUser user = await client.LoginAnonymouslyAsync();
@@ -68,7 +68,7 @@ public sealed class EmbeddedServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task BadStatisticsAreRejected()
+    public async Task Bad_statistics_are_rejected()
     {
         using var client = OnlineClient.Start(Options());
         OnlineUser user = await client.LoginAnonymouslyAsync();
@@ -83,7 +83,7 @@ public sealed class EmbeddedServiceTests : IDisposable
     }
 
     [Fact]
-    public async Task AnIdleSessionExpiresAndIsRenewedWithTheStoredIdentity()
+    public async Task An_idle_session_expires_and_is_renewed_with_the_stored_identity()
     {
         var clock = new ManualClock(new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero));
         OnlineClientOptions options = Options();

@@ -18,7 +18,7 @@ public class OnlineClientOptionsTests
     [InlineData("id\r\nX-Evil: 1", "token", "/data", null, "ClientId")]
     [InlineData("id", "tok en", "/data", null, "ClientToken")]
     [InlineData("id", "token", "", null, "DataFolder")]
-    public void StartRefusesMissingOrMalformedOptions(string id, string token, string data, string? server, string named)
+    public void Start_refuses_missing_or_malformed_options(string id, string token, string data, string? server, string named)
     {
         var options = new OnlineClientOptions { ClientId = id, ClientToken = token, DataFolder = data, Server = server is null ? null : ServerAddress.Parse(server) };
         var error = Assert.ThrowsAny<ArgumentException>(() => OnlineClient.Start(options));
@@ -49,7 +49,7 @@ public class OnlineClientOptionsTests
     }
 
     [Fact]
-    public void TextFormNeverShowsTheToken()
+    public void Text_form_never_shows_the_token()
     {
         var options = new OnlineClientOptions { ClientId = "vornix", ClientToken = "s3cr3t-value", DataFolder = "/d", Server = ServerAddress.Parse("http://127.0.0.1:5000") };
         Assert.DoesNotContain("s3cr3t-value", options.ToString());
@@ -57,7 +57,7 @@ public class OnlineClientOptionsTests
     }
 
     [Fact]
-    public void EachServiceHasItsOwnStoredLogin()
+    public void Each_service_has_its_own_stored_login()
     {
         string local = LoginStore.ServiceKey(Valid());
         string a = LoginStore.ServiceKey(Valid("http://127.0.0.1:5000"));

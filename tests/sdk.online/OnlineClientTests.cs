@@ -19,7 +19,7 @@ public sealed class OnlineClientTests : IDisposable
     }, _channel);
 
     [Fact]
-    public async Task FirstStartHasNoUserThenTheGuestIsRestoredAfterRestart()
+    public async Task First_start_has_no_user_then_the_guest_is_restored_after_restart()
     {
         string userId;
         using (var client = NewClient())
@@ -45,7 +45,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public async Task OverlappingFirstLoginsMakeOneIdentityAndOneUser()
+    public async Task Overlapping_first_logins_make_one_identity_and_one_user()
     {
         using var client = NewClient();
         OnlineUser[] users = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => client.LoginAnonymouslyAsync()));
@@ -53,7 +53,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public async Task StoredLoginIsReadableByTheUserOnlyAndHoldsNoSession()
+    public async Task Stored_login_is_readable_by_the_user_only_and_holds_no_session()
     {
         using var client = NewClient();
         await client.LoginAnonymouslyAsync();
@@ -65,7 +65,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public async Task AnUnreadableStoredLoginIsSetAsideNotTrusted()
+    public async Task An_unreadable_stored_login_is_set_aside_not_trusted()
     {
         using var client = NewClient();
         Directory.CreateDirectory(Path.GetDirectoryName(client.LoginFilePath)!);
@@ -77,7 +77,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public async Task RestoredUserMakesItsSessionOnFirstUse()
+    public async Task Restored_user_makes_its_session_on_first_use()
     {
         using (var first = NewClient())
             await first.LoginAnonymouslyAsync();
@@ -92,7 +92,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public async Task AnExpiredSessionIsRenewedOnceForAllCallsThatSawIt()
+    public async Task An_expired_session_is_renewed_once_for_all_calls_that_saw_it()
     {
         using var client = NewClient();
         OnlineUser user = await client.LoginAnonymouslyAsync();
@@ -110,7 +110,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public async Task CallsWithoutAnyLoginFailThroughTheirTasks()
+    public async Task Calls_without_any_login_fail_through_their_tasks()
     {
         using var client = NewClient();
         var user = new OnlineUser("someone", null);
@@ -120,7 +120,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public async Task OnlyTheLoggedInUserCanBeChanged()
+    public async Task Only_the_logged_in_user_can_be_changed()
     {
         using var client = NewClient();
         await client.LoginAnonymouslyAsync();
@@ -130,7 +130,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public async Task SaveSendsOnlyChangesAndAFailedSaveKeepsThem()
+    public async Task Save_sends_only_changes_and_a_failed_save_keeps_them()
     {
         using var client = NewClient();
         OnlineUser user = await client.LoginAnonymouslyAsync();
@@ -155,7 +155,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public async Task ASaveTheServiceStoredSucceedsEvenIfTheLoginFileCannotFollow()
+    public async Task A_save_the_service_stored_succeeds_even_if_the_login_file_cannot_follow()
     {
         using var client = NewClient();
         OnlineUser user = await client.LoginAnonymouslyAsync();
@@ -170,7 +170,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public async Task StatisticsMapIsReadBeforeTheCallReturns()
+    public async Task Statistics_map_is_read_before_the_call_returns()
     {
         using var client = NewClient();
         OnlineUser user = await client.LoginAnonymouslyAsync();
@@ -192,7 +192,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public async Task ASilentServiceFailsTheCallWithATimeout()
+    public async Task A_silent_service_fails_the_call_with_a_timeout()
     {
         using var client = NewClient(timeout: TimeSpan.FromMilliseconds(200));
         OnlineUser user = await client.LoginAnonymouslyAsync();
@@ -205,7 +205,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public void CompletionsRunOnlyThroughTheDispatcher()
+    public void Completions_run_only_through_the_dispatcher()
     {
         var main = new ManualDispatcher();
         using var client = NewClient(main.Post);
@@ -228,7 +228,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public void AwaitsContinueOnTheDispatcherThreadWhetherTheyCapturedItsContextOrNone()
+    public void Awaits_continue_on_the_dispatcher_thread_whether_they_captured_its_context_or_none()
     {
         var main = new ManualDispatcher();
         using var client = NewClient(main.Post);
@@ -261,7 +261,7 @@ public sealed class OnlineClientTests : IDisposable
     [InlineData(101, 0, -1)]
     [InlineData(10, -1, -1)]
     [InlineData(10, 0, -2)]
-    public async Task BadQueriesFailWithoutARequest(int limit, long skip, long version)
+    public async Task Bad_queries_fail_without_a_request(int limit, long skip, long version)
     {
         using var client = NewClient();
         await client.LoginAnonymouslyAsync();
@@ -270,7 +270,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public async Task QueriesPassVersionSkipLimitAndSelectedKeys()
+    public async Task Queries_pass_version_skip_limit_and_selected_keys()
     {
         using var client = NewClient();
         OnlineUser user = await client.LoginAnonymouslyAsync();
@@ -291,7 +291,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public void HandlesNeedNoRequestAndOnlyUsersAreMembers()
+    public void Handles_need_no_request_and_only_users_are_members()
     {
         using var client = NewClient();
         var board = client.GetLeaderboard("Normal_Day", "_User");
@@ -302,7 +302,7 @@ public sealed class OnlineClientTests : IDisposable
     }
 
     [Fact]
-    public async Task ADisposedClientFailsItsCalls()
+    public async Task A_disposed_client_fails_its_calls()
     {
         var client = NewClient();
         client.Dispose();

@@ -25,7 +25,7 @@ public sealed class ServiceErrorsTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public async Task EveryServiceRefusalIsTheSameClientErrorThroughBothChannels(ServiceErrorKind kind)
+    public async Task Every_service_refusal_is_the_same_client_error_through_both_channels(ServiceErrorKind kind)
     {
         Assert.True(Expected.ContainsKey(kind), $"Decide which client error {kind} is.");
         var refusal = new ServiceException(kind, "test_refusal", "Refused for the test.");
@@ -55,7 +55,7 @@ public sealed class ServiceErrorsTests
     [InlineData(500, "internal_error", OnlineErrorKind.Unavailable)]
     [InlineData(502, null, OnlineErrorKind.Unavailable)]                // a proxy's page, not the service's shape
     [InlineData(308, null, OnlineErrorKind.Unavailable)]                // redirects are not followed
-    public void TheHostsOwnAnswersAreReadByStatusAndCode(int status, string? code, OnlineErrorKind kind)
+    public void The_hosts_own_answers_are_read_by_status_and_code(int status, string? code, OnlineErrorKind kind)
     {
         var error = ServiceErrors.FromAnswer(status, code, "text");
         Assert.Equal((kind, status, code), (error.Kind, error.Status, error.Code));

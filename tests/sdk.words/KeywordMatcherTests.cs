@@ -29,7 +29,7 @@ public class KeywordMatcherTests
     [InlineData("bad world", false)]
     [InlineData("好人", false)]
     [InlineData("", false)]
-    public void FoldsTheWayAPlayerReads(string text, bool expected)
+    public void Folds_the_way_a_player_reads(string text, bool expected)
     {
         Assert.Equal(expected, Matcher.ContainsAny(text));
     }
@@ -49,13 +49,13 @@ public class KeywordMatcherTests
     [InlineData("oops", "00ps", true)]
     [InlineData("test", "7357", true)]
     [InlineData("test", "tost", false)]
-    public void LookalikeSpellingsFoldToTheKeyword(string keyword, string text, bool expected)
+    public void Lookalike_spellings_fold_to_the_keyword(string keyword, string text, bool expected)
     {
         Assert.Equal(expected, new KeywordMatcher([keyword]).ContainsAny(text));
     }
 
     [Fact]
-    public void KeywordsFoldTheSameWaySoListsMayBeWrittenInAnyForm()
+    public void Keywords_fold_the_same_way_so_lists_may_be_written_in_any_form()
     {
         var matcher = new KeywordMatcher(["Ädmin", "k1ll"]);
         Assert.Equal(["admin", "kiii"], matcher.Keywords);
@@ -64,7 +64,7 @@ public class KeywordMatcherTests
     }
 
     [Fact]
-    public void LoneSurrogatesAreDroppedNotThrown()
+    public void Lone_surrogates_are_dropped_not_thrown()
     {
         Assert.True(Matcher.ContainsAny("bad\uD800word"));
         Assert.False(Matcher.ContainsAny("\uDC00ok\uD83D"));
@@ -72,7 +72,7 @@ public class KeywordMatcherTests
     }
 
     [Fact]
-    public void EmptyOrPunctuationOnlyKeywordsMatchNothing()
+    public void Empty_or_punctuation_only_keywords_match_nothing()
     {
         var matcher = new KeywordMatcher(["", "  ", "!!!", "---"]);
         Assert.Empty(matcher.Keywords);
@@ -80,7 +80,7 @@ public class KeywordMatcherTests
     }
 
     [Fact]
-    public void DuplicateKeywordsCollapse()
+    public void Duplicate_keywords_collapse()
     {
         var matcher = new KeywordMatcher(["Word", "word", "ＷＯＲＤ", "wo rd"]);
         Assert.Single(matcher.Keywords);
@@ -88,7 +88,7 @@ public class KeywordMatcherTests
     }
 
     [Fact]
-    public void TryFindNamesTheLongestKeywordAtTheFirstHit()
+    public void TryFind_names_the_longest_keyword_at_the_first_hit()
     {
         var matcher = new KeywordMatcher(["ab", "abc", "zz"]);
         Assert.True(matcher.TryFind("x A B C zz", out string? keyword));
@@ -98,14 +98,14 @@ public class KeywordMatcherTests
     }
 
     [Fact]
-    public void NullInputIsRejectedClearly()
+    public void Null_input_is_rejected_clearly()
     {
         Assert.Throws<ArgumentNullException>(() => Matcher.ContainsAny(null!));
         Assert.Throws<ArgumentException>(() => new KeywordMatcher(["a", null!]));
     }
 
     [Fact]
-    public void SharedMatcherAnswersFromManyThreads()
+    public void Shared_matcher_answers_from_many_threads()
     {
         var matcher = new KeywordMatcher(["needle"]);
         var results = new bool[64];

@@ -29,13 +29,13 @@ public class NameTextTests
     [InlineData("\u2800\u2800", NameProblem.NoVisibleCharacter)] // blank Braille cells
     [InlineData("\u0301\u0301", NameProblem.NoVisibleCharacter)] // marks on nothing
     [InlineData("", NameProblem.NoVisibleCharacter)]
-    public void NamesAreJudgedByWhatAReaderSees(string name, NameProblem expected)
+    public void Names_are_judged_by_what_a_reader_sees(string name, NameProblem expected)
     {
         Assert.Equal(expected, NameText.Check(name));
     }
 
     [Fact]
-    public void HalvesOfSurrogatePairsAreRefused()
+    public void Halves_of_surrogate_pairs_are_refused()
     {
         // In code, not in attributes: attribute strings are stored as UTF-8, which cannot hold a lone surrogate.
         Assert.Equal(NameProblem.UnpairedSurrogate, NameText.Check("abc\uD800"));
@@ -49,7 +49,7 @@ public class NameTextTests
     [InlineData("ＧＵＥＳＴ＿１２", "guest12")]
     [InlineData("g\u03C5est 42", "guest42")] // Greek upsilon
     [InlineData("güest", "guest")]
-    public void LookalikeFoldingKeepsDigits(string text, string expected)
+    public void Lookalike_folding_keeps_digits(string text, string expected)
     {
         Assert.Equal(expected, WordFolding.FoldLookalikes(text));
     }

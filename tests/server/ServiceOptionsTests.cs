@@ -32,7 +32,8 @@ public sealed class ServiceOptionsTests
         var options = ServiceOptions.CreateDefault();
         spoil(options);
         Assert.Contains(named, Assert.Throws<InvalidOperationException>(options.Validate).Message);
-        Assert.Throws<InvalidOperationException>(() => new GameService(new Sqlite.SqliteGameStore(Path.Combine(Path.GetTempPath(), "unused.db")), options));
+        using var folder = new TempFolder();
+        Assert.Throws<InvalidOperationException>(() => new GameService(new Sqlite.SqliteGameStore(folder.File("unused.db")), options));
     }
 
     [Fact]

@@ -62,11 +62,11 @@ public class TwoEnginesTests
         public readonly HeadlessHost host;
         public readonly ZylloRuntime zyllo;
         public Probe probe = null!;
-        public readonly string folder = Directory.CreateTempSubdirectory("zyllo-two-engines-").FullName;
+        private readonly TempFolder folder = new("zyllo-two-engines-");
 
         public World(string name)
         {
-            host = new HeadlessHost(new EngineOptions { DataDirectory = folder, ConfigDirectory = folder });
+            host = new HeadlessHost(new EngineOptions { DataDirectory = folder.Path, ConfigDirectory = folder.Path });
             zyllo = ZylloRuntime.Attach(host.Engine);
             host.Engine.Scenes.Load(name, _ =>
             {
@@ -76,7 +76,7 @@ public class TwoEnginesTests
                 probe = new SceneObject(host.Engine, name).AddComponent<Probe>();
                 probe.template = template;
                 probe.name = name;
-                probe.savePath = Path.Combine(folder, "Save");
+                probe.savePath = folder.File("Save");
             });
         }
 
@@ -96,7 +96,7 @@ public class TwoEnginesTests
         public void Dispose()
         {
             host.Dispose();
-            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+            folder.Dispose();
         }
     }
 

@@ -4,6 +4,30 @@ namespace Engine.Tests.Audio;
 
 public class MusicLoopTests
 {
+    /// <summary>
+    /// The audio device as the window host feeds it: 60 frames a second, two stream buffers (stereo) refilled ahead of
+    /// what the device has played; the left channel of everything mixed is kept.
+    /// </summary>
+    sealed class StreamingDevice(PcmMixer mixer, int bufferFrames)
+    {
+        readonly float[] _buffer = new float[2 * bufferFrames];
+        double _played;
+        long _mixed;
+        public readonly List<float> heard = [];
+
+        public void Frame(HeadlessHost host)
+        {
+            host.Frame(1f / 60f);
+            _played += 1 / 60.0;
+            while (_mixed < (_played + 2.0 * bufferFrames / mixer.OutputRate) * mixer.OutputRate)
+            {
+                mixer.Mix(_buffer);
+                for (int i = 0; i < _buffer.Length; i += 2) heard.Add(_buffer[i]);
+                _mixed += bufferFrames;
+            }
+        }
+    }
+
     static SoundClip Level(string name, double seconds, float value, int rate = 8000) =>
         new(name, Enumerable.Repeat(value, (int)(seconds * rate)).ToArray(), rate, 1);
 
@@ -19,24 +43,10 @@ public class MusicLoopTests
         player.Piece = new MusicPiece(Level("hum", 0.5, 0.5f));
         player.Play();
 
-        // As the window host does: 60 frames a second, two stream buffers of 2048 frames refilled ahead of the device.
-        var buffer = new float[4096];
-        var heard = new List<float>();
-        double device = 0;
-        long mixed = 0;
-        for (int frame = 0; frame < 90; frame++)
-        {
-            host.Frame(1f / 60f);
-            device += 1 / 60.0;
-            while (mixed < (device + 2 * 2048 / 48000.0) * 48000)
-            {
-                mixer.Mix(buffer);
-                for (int i = 0; i < buffer.Length; i += 2) heard.Add(buffer[i]);
-                mixed += 2048;
-            }
-        }
-        Assert.True(heard.Count > 48000 * 1.4); // three turns of the loop
-        Assert.All(heard, s => Assert.Equal(0.5f, s, 4));
+        var device = new StreamingDevice(mixer, 2048);
+        for (int frame = 0; frame < 90; frame++) device.Frame(host);
+        Assert.True(device.heard.Count > 48000 * 1.4); // three turns of the loop
+        Assert.All(device.heard, s => Assert.Equal(0.5f, s, 4));
     }
 
     [Fact]
@@ -71,10 +81,7 @@ public class MusicLoopTests
         player.Piece = first;
         player.Play();
 
-        var buffer = new float[2 * 512];
-        var heard = new List<float>();
-        long mixed = 0;
-        double device = 0;
+        var device = new StreamingDevice(mixer, 512);
         for (int frame = 0; frame < 50; frame++)
         {
             if (frame == 30)
@@ -85,15 +92,9 @@ public class MusicLoopTests
                 player.StartTime = at;
                 player.Play();
             }
-            host.Frame(1f / 60f);
-            device += 1 / 60.0;
-            while (mixed < (device + 2 * 512 / 8000.0) * 8000)
-            {
-                mixer.Mix(buffer);
-                for (int i = 0; i < buffer.Length; i += 2) heard.Add(buffer[i]);
-                mixed += 512;
-            }
+            device.Frame(host);
         }
+        var heard = device.heard;
         Assert.True(heard.Count > 6000);
         for (int i = 1; i < heard.Count; i++) Assert.InRange(heard[i] - heard[i - 1], 0.5f / 16000, 1.5f / 16000);
     }

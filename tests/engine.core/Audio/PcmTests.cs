@@ -66,20 +66,17 @@ public class PcmTests
     [Fact]
     public void A_saved_clip_reads_back_and_broken_files_are_refused_with_the_reason()
     {
-        var path = Path.Combine(Path.GetTempPath(), $"vornix-{Guid.NewGuid():N}.wav");
-        try
-        {
-            new SoundClip("beep", [0f, 0.5f, -1f, 1f], 22050, 1).SaveWav(path);
-            var back = SoundClip.FromWav(path);
-            Assert.Equal((Path.GetFileNameWithoutExtension(path), 22050, 4), (back.Name, back.SampleRate, back.FrameCount));
-            Assert.Equal(-1f, back.Samples[2], 3);
+        using var temp = new TempFolder("vornix-pcm-");
+        var path = temp.File("beep.wav");
+        new SoundClip("beep", [0f, 0.5f, -1f, 1f], 22050, 1).SaveWav(path);
+        var back = SoundClip.FromWav(path);
+        Assert.Equal((Path.GetFileNameWithoutExtension(path), 22050, 4), (back.Name, back.SampleRate, back.FrameCount));
+        Assert.Equal(-1f, back.Samples[2], 3);
 
-            File.WriteAllBytes(path, "RIFF\0\0\0\0WAVEfmt "u8.ToArray());
-            var e = Assert.Throws<InvalidDataException>(() => SoundClip.FromWav(path));
-            Assert.Contains(path, e.Message);
-            Assert.Contains("ends early", e.Message);
-        }
-        finally { File.Delete(path); }
+        File.WriteAllBytes(path, "RIFF\0\0\0\0WAVEfmt "u8.ToArray());
+        var e = Assert.Throws<InvalidDataException>(() => SoundClip.FromWav(path));
+        Assert.Contains(path, e.Message);
+        Assert.Contains("ends early", e.Message);
         Assert.Throws<InvalidDataException>(() => SoundClip.FromWav(new MemoryStream("OggS...."u8.ToArray()), "x"));
     }
 }

@@ -2,12 +2,13 @@ namespace Engine.Tests.Platform;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "vornix-prefs-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _temp = new("vornix-prefs-");
+    readonly string _dir;
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
+    // The config folder itself is left for the store to make.
+    public PreferenceStoreTests() => _dir = _temp.File("config");
+
+    public void Dispose() => _temp.Dispose();
 
     HeadlessHost Host() => new(new EngineOptions { ConfigDirectory = _dir });
 
@@ -78,19 +79,14 @@ public sealed class PreferenceStoreTests : IDisposable
     [Fact]
     public void A_failed_write_is_logged_once_and_the_values_stay_in_memory()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(_dir)!);
         File.WriteAllText(_dir, "a file where the folder should be");
-        try
-        {
-            using var host = Host();
-            var prefs = host.Engine.Preferences;
-            prefs.SetFloat("VirtualButtonScale", 2f);
-            host.RunFrames(3);
-            prefs.Save();
-            Assert.Equal(2f, prefs.GetFloat("VirtualButtonScale"));
-            Assert.Equal(1, host.Logged.Count(l => l.Level == LogLevel.Error && l.Message.Contains("could not be written")));
-        }
-        finally { File.Delete(_dir); }
+        using var host = Host();
+        var prefs = host.Engine.Preferences;
+        prefs.SetFloat("VirtualButtonScale", 2f);
+        host.RunFrames(3);
+        prefs.Save();
+        Assert.Equal(2f, prefs.GetFloat("VirtualButtonScale"));
+        Assert.Equal(1, host.Logged.Count(l => l.Level == LogLevel.Error && l.Message.Contains("could not be written")));
     }
 
     [Fact]

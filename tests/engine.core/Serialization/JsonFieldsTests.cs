@@ -18,7 +18,7 @@ public class JsonFieldsTests
     }
 
     [Fact]
-    public void FieldsRoundTripAndPropertiesAndNonSerialisedFieldsAreLeftOut()
+    public void Fields_round_trip_and_properties_and_non_serialised_fields_are_left_out()
     {
         var json = JsonFields.ToJson(new Sample { name = "n", score = 1.5, inner = { count = 2 }, values = [1, 2], transient = 5, Property = 7 });
         Assert.Equal("""{"name":"n","score":1.5,"inner":{"count":2},"values":[1,2]}""", json);
@@ -28,7 +28,7 @@ public class JsonFieldsTests
     }
 
     [Fact]
-    public void PrettyFormIsIndentedAndReadsBack()
+    public void Pretty_form_is_indented_and_reads_back()
     {
         var json = JsonFields.ToJson(new Inner { count = 4 }, pretty: true);
         Assert.Contains(Environment.NewLine + "  \"count\": 4", json.ReplaceLineEndings());
@@ -36,16 +36,16 @@ public class JsonFieldsTests
     }
 
     [Fact]
-    public void TextAfterTheTopLevelValueIsIgnoredAndMissingFieldsKeepDefaults()
+    public void Text_after_the_top_level_value_is_ignored_and_missing_fields_keep_defaults()
     {
         var copy = JsonFields.FromJson<Sample>("{\"score\": 2}\n\uFFFD\u0001garbage")!;
         Assert.Equal((2.0, "default"), (copy.score, copy.name));
     }
 
     [Fact]
-    public void NonFiniteNumbersSurvive() =>
+    public void Non_finite_numbers_survive() =>
         Assert.True(double.IsNaN(JsonFields.FromJson<Sample>(JsonFields.ToJson(new Sample { score = double.NaN }))!.score));
 
     [Fact]
-    public void InvalidTextFails() => Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonFields.FromJson<Sample>("{\"score\": }"));
+    public void Invalid_text_fails() => Assert.ThrowsAny<System.Text.Json.JsonException>(() => JsonFields.FromJson<Sample>("{\"score\": }"));
 }

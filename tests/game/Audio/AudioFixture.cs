@@ -10,7 +10,7 @@ namespace Vornix.Tests.Audio;
 sealed class AudioFixture : IDisposable
 {
     public const double Bar = 2.0;
-    readonly string _config = Directory.CreateTempSubdirectory("vornix-audio-").FullName;
+    readonly TempFolder _config = new("vornix-audio-");
 
     public readonly HeadlessHost host;
     readonly EngineScope.Binding _binding;
@@ -19,7 +19,7 @@ sealed class AudioFixture : IDisposable
 
     public AudioFixture(string? music = "absent", string? sound = "absent", bool create = true)
     {
-        host = new HeadlessHost(GameEngineOptions.Base with { ConfigDirectory = _config });
+        host = new HeadlessHost(GameEngineOptions.Base with { ConfigDirectory = _config.Path });
         _binding = host.Engine.Bind(); // the test body reads the manager's static face
         if (music != "absent") host.Engine.Preferences.SetString(AudioManager.musicSettingTag, music!);
         if (sound != "absent") host.Engine.Preferences.SetString(AudioManager.soundSettingTag, sound!);
@@ -60,6 +60,6 @@ sealed class AudioFixture : IDisposable
     {
         _binding.Dispose();
         host.Dispose();
-        try { Directory.Delete(_config, recursive: true); } catch (IOException) { }
+        _config.Dispose();
     }
 }

@@ -34,7 +34,8 @@ public class AudioLibraryTests
     [Fact]
     public void On_the_shipped_music_an_Endless_level_change_lands_on_the_same_place_in_the_bar()
     {
-        using var host = new HeadlessHost(GameEngineOptions.Base with { ConfigDirectory = Directory.CreateTempSubdirectory("vornix-audio-").FullName });
+        using var config = new TempFolder("vornix-audio-");
+        using var host = new HeadlessHost(GameEngineOptions.Base with { ConfigDirectory = config.Path });
         var library = AudioLibrary.Load(TestAssets.Folder, host.Engine.Audio.Master);
         var settings = MatchSettings.Load(MatchFile);
         var manager = AudioManager.Create(host.Engine, library);
@@ -78,26 +79,22 @@ public class AudioLibraryTests
     [InlineData("\"soundMixer\": \"sound\",", "", "soundMixer = (missing)")]
     public void A_bad_value_stops_loading_with_the_file_the_field_and_the_value(string from, string to, string expected)
     {
-        var folder = Directory.CreateTempSubdirectory("vornix-audio-").FullName;
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(folder, "audio"));
-            new SoundClip("loop", new float[2000], 1000, 1).SaveWav(Path.Combine(folder, "audio", "loop.wav"));
-            new SoundClip("tick", new float[50], 1000, 1).SaveWav(Path.Combine(folder, "audio", "tick.wav"));
-            File.WriteAllText(Path.Combine(folder, "audio", "notes.txt"), "not a sound");
-            using var host = new HeadlessHost();
-            var master = host.Engine.Audio.Master;
-            var good = AudioLibrary.Parse(Good, "audio.json", folder, master);
-            // The good table reads as written: the second track starts at 1 s, and the given length beats the last track's end (3 s).
-            Assert.Equal(1, good.music["a"].Tracks[1].Start);
-            Assert.Equal(2, good.music["a"].Duration);
+        using var temp = new TempFolder("vornix-audio-");
+        Directory.CreateDirectory(temp.File("audio"));
+        new SoundClip("loop", new float[2000], 1000, 1).SaveWav(temp.File("audio", "loop.wav"));
+        new SoundClip("tick", new float[50], 1000, 1).SaveWav(temp.File("audio", "tick.wav"));
+        File.WriteAllText(temp.File("audio", "notes.txt"), "not a sound");
+        using var host = new HeadlessHost();
+        var master = host.Engine.Audio.Master;
+        var good = AudioLibrary.Parse(Good, "audio.json", temp.Path, master);
+        // The good table reads as written: the second track starts at 1 s, and the given length beats the last track's end (3 s).
+        Assert.Equal(1, good.music["a"].Tracks[1].Start);
+        Assert.Equal(2, good.music["a"].Duration);
 
-            var json = Good.Replace(from, to);
-            Assert.NotEqual(Good, json);
-            var e = Assert.Throws<InvalidDataException>(() => AudioLibrary.Parse(json, "audio.json", folder, master));
-            Assert.StartsWith("audio.json: " + expected, e.Message);
-        }
-        finally { Directory.Delete(folder, recursive: true); }
+        var json = Good.Replace(from, to);
+        Assert.NotEqual(Good, json);
+        var e = Assert.Throws<InvalidDataException>(() => AudioLibrary.Parse(json, "audio.json", temp.Path, master));
+        Assert.StartsWith("audio.json: " + expected, e.Message);
     }
 
     [Theory]

@@ -10,7 +10,7 @@ namespace Vornix.Tests.Layout;
 /// </summary>
 public partial class FolderRuleTests
 {
-    static readonly string Game = Path.Combine(RepositoryRoot(), "game");
+    static readonly string Game = Path.Combine(Readme.RepositoryRoot(), "game");
 
     [Fact]
     public void Every_file_of_a_game_folder_names_only_types_of_the_folders_its_readme_allows()
@@ -83,19 +83,12 @@ public partial class FolderRuleTests
     {
         var readme = Path.Combine(Game, folder, "README.md");
         Assert.True(File.Exists(readme), $"game/{folder}/ has no README saying what it may use");
-        var line = File.ReadLines(readme).FirstOrDefault(l => l.StartsWith("May use:", StringComparison.Ordinal));
+        var line = Readme.MayUseLine(readme);
         Assert.True(line != null, $"game/{folder}/README.md has no \"May use:\" line");
         var named = Backticked().Matches(line!).Select(m => m.Groups[1].Value.TrimEnd('/')).ToHashSet(StringComparer.Ordinal);
         foreach (var other in named)
             Assert.True(Directory.Exists(Path.Combine(Game, other)), $"game/{folder}/README.md allows `{other}`, which is no folder of game/");
         return named;
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Vornix.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("The test runs outside the repository: no Vornix.slnx above " + AppContext.BaseDirectory);
     }
 
     [GeneratedRegex("`([a-z]+/?)`")]

@@ -79,19 +79,12 @@ public class DataFileTests
     [Fact]
     public void The_composer_stops_on_a_bad_file_naming_it()
     {
-        var dir = Directory.CreateTempSubdirectory("vornix-assets");
-        try
-        {
-            File.WriteAllText(Path.Combine(dir.FullName, MatchSettings.FileName), Settings().Replace("\"crush\": 0.25", "\"crush\": -1"));
-            File.Copy(TestAssets.File(BlockCatalogue.FileName), Path.Combine(dir.FullName, BlockCatalogue.FileName));
-            using var host = new Engine.HeadlessHost();
-            using var bound = host.Engine.Bind();
-            var e = Assert.Throws<InvalidDataException>(() => MatchComposer.Compose(dir.FullName, new MatchServices()));
-            Assert.Contains(Path.Combine(dir.FullName, MatchSettings.FileName) + ": durations.crush = -1", e.Message);
-        }
-        finally
-        {
-            dir.Delete(true);
-        }
+        using var dir = new TempFolder("vornix-assets-");
+        File.WriteAllText(dir.File(MatchSettings.FileName), Settings().Replace("\"crush\": 0.25", "\"crush\": -1"));
+        File.Copy(TestAssets.File(BlockCatalogue.FileName), dir.File(BlockCatalogue.FileName));
+        using var host = new Engine.HeadlessHost();
+        using var bound = host.Engine.Bind();
+        var e = Assert.Throws<InvalidDataException>(() => MatchComposer.Compose(dir.Path, new MatchServices()));
+        Assert.Contains(dir.File(MatchSettings.FileName) + ": durations.crush = -1", e.Message);
     }
 }

@@ -6,13 +6,13 @@ namespace Vornix.Tests.Match;
 /// <summary>A match against the real player record: the token and the best score reach the save file.</summary>
 public sealed class PlayerRecordMatchTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "vornix-match-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("vornix-match-");
     readonly HeadlessHost _host;
     readonly EngineScope.Binding _binding;
 
     public PlayerRecordMatchTests()
     {
-        _host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = _dir, RandomSeed = 4 });
+        _host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = _dir.Path, RandomSeed = 4 });
         Zyllo.ZylloRuntime.Attach(_host.Engine);
         // Bound for the test, as a composition root binds its engine: the record's statics are this engine's.
         _binding = _host.Engine.Bind();
@@ -24,7 +24,7 @@ public sealed class PlayerRecordMatchTests : IDisposable
     {
         _binding.Dispose();
         _host.Dispose();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
     [Fact]

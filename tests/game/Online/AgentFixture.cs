@@ -12,8 +12,8 @@ sealed class AgentFixture : IDisposable
     {
         // The test thread is the main thread; the runner's own context would take continuations elsewhere.
         SynchronizationContext.SetSynchronizationContext(null);
-        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "vornix-agent-" + Guid.NewGuid().ToString("N"));
-        OwnsFolder = dataFolder is null;
+        _ownFolder = dataFolder is null ? new TempFolder("vornix-agent-") : null;
+        DataFolder = dataFolder ?? _ownFolder!.Path;
         Host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = DataFolder });
         _binding = Host.Engine.Bind(); // the test body reads the agent's static face
         string words = TestAssets.File("forbidden-words.txt");
@@ -25,7 +25,7 @@ sealed class AgentFixture : IDisposable
     }
 
     public string DataFolder { get; }
-    bool OwnsFolder { get; }
+    readonly TempFolder? _ownFolder;
     public HeadlessHost Host { get; }
     readonly EngineScope.Binding _binding;
     public OnlineAgent Agent { get; }
@@ -56,10 +56,6 @@ sealed class AgentFixture : IDisposable
         Agent.SceneObject.Destroy();
         _binding.Dispose();
         Host.Dispose();
-        if (OwnsFolder)
-        {
-            try { Directory.Delete(DataFolder, recursive: true); }
-            catch (IOException) { }
-        }
+        _ownFolder?.Dispose();
     }
 }

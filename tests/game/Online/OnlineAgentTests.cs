@@ -7,7 +7,7 @@ namespace Vornix.Tests.Online;
 public sealed class OnlineAgentTests
 {
     [Fact]
-    public void CreatingTheAgentRegistersItAndKeepsItAcrossScenes()
+    public void Creating_the_agent_registers_it_and_keeps_it_across_scenes()
     {
         using var f = new AgentFixture();
         Assert.Same(f.Agent, OnlineAgent.instance);
@@ -20,7 +20,7 @@ public sealed class OnlineAgentTests
     }
 
     [Fact]
-    public void FirstStartLogsInAsAGuestAndThenRunsTheCallbackOnTheMainThread()
+    public void First_start_logs_in_as_a_guest_and_then_runs_the_callback_on_the_main_thread()
     {
         using var f = new AgentFixture();
         int mainThread = Environment.CurrentManagedThreadId;
@@ -38,32 +38,25 @@ public sealed class OnlineAgentTests
     }
 
     [Fact]
-    public void ARestoredLoginRunsTheCallbackWithoutAGuestLogin()
+    public void A_restored_login_runs_the_callback_without_a_guest_login()
     {
-        string folder = Path.Combine(Path.GetTempPath(), "vornix-agent-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            string firstId;
-            using (var first = new AgentFixture(folder))
-                firstId = first.Await(first.Agent.GuestLogin(null))!.ObjectId;
+        using var folder = new TempFolder("vornix-agent-");
+        string firstId;
+        using (var first = new AgentFixture(folder.Path))
+            firstId = first.Await(first.Agent.GuestLogin(null))!.ObjectId;
 
-            using var f = new AgentFixture(folder);
-            bool called = false;
-            f.Agent.AutoLogin(() => called = true);
-            f.RunUntil(() => called);
+        using var f = new AgentFixture(folder.Path);
+        bool called = false;
+        f.Agent.AutoLogin(() => called = true);
+        f.RunUntil(() => called);
 
-            Assert.Equal(firstId, f.Agent.user!.ObjectId);
-            Assert.Equal(0, f.Channel.Logins);
-            Assert.DoesNotContain(f.Lines(LogLevel.Info), l => l.StartsWith("Guest Login", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal(firstId, f.Agent.user!.ObjectId);
+        Assert.Equal(0, f.Channel.Logins);
+        Assert.DoesNotContain(f.Lines(LogLevel.Info), l => l.StartsWith("Guest Login", StringComparison.Ordinal));
     }
 
     [Fact]
-    public void AScoreSubmittedBeforeAnyLoginCompletesIsDropped()
+    public void A_score_submitted_before_any_login_completes_is_dropped()
     {
         using var f = new AgentFixture();
         f.Channel.LoginGate = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -82,7 +75,7 @@ public sealed class OnlineAgentTests
     }
 
     [Fact]
-    public void TwoSubmissionsInARowEachKeepTheirOwnStatistic()
+    public void Two_submissions_in_a_row_each_keep_their_own_statistic()
     {
         using var f = new AgentFixture();
         f.Await(f.Agent.GuestLogin(null));
@@ -100,7 +93,7 @@ public sealed class OnlineAgentTests
     }
 
     [Fact]
-    public void WritingTheSameNicknameTwiceSendsOneSave()
+    public void Writing_the_same_nickname_twice_sends_one_save()
     {
         using var f = new AgentFixture();
         f.Await(f.Agent.GuestLogin(null));
@@ -117,7 +110,7 @@ public sealed class OnlineAgentTests
     }
 
     [Fact]
-    public void ANicknameTheServiceRefusesIsOnlyLogged()
+    public void A_nickname_the_service_refuses_is_only_logged()
     {
         using var f = new AgentFixture();
         f.Await(f.Agent.GuestLogin(null));
@@ -129,7 +122,7 @@ public sealed class OnlineAgentTests
     }
 
     [Fact]
-    public void NicknameWithoutAUserIsLoggedAsAnError()
+    public void Nickname_without_a_user_is_logged_as_an_error()
     {
         using var f = new AgentFixture();
         f.Agent.UpdateNickName("小明");
@@ -138,7 +131,7 @@ public sealed class OnlineAgentTests
     }
 
     [Fact]
-    public void AQueryCreatesAndCachesItsHandle()
+    public void A_query_creates_and_caches_its_handle()
     {
         using var f = new AgentFixture();
         f.Await(f.Agent.GuestLogin(null));
@@ -156,7 +149,7 @@ public sealed class OnlineAgentTests
     }
 
     [Fact]
-    public void AQueryWithoutAUserTriesAGuestLoginFirst()
+    public void A_query_without_a_user_tries_a_guest_login_first()
     {
         using var f = new AgentFixture();
         var result = f.Await(f.Agent.GetLeaderBoardResult("Normal_Day", aroundUser: true, 10));
@@ -169,7 +162,7 @@ public sealed class OnlineAgentTests
     }
 
     [Fact]
-    public void WhenNoUserCanBeHadTheQueryFinishesWithNone()
+    public void When_no_user_can_be_had_the_query_finishes_with_none()
     {
         using var f = new AgentFixture();
         // A folder where the login file should be: the identity cannot be stored, so no login.
@@ -181,7 +174,7 @@ public sealed class OnlineAgentTests
     }
 
     [Fact]
-    public void AFailedQueryFaultsItsTask()
+    public void A_failed_query_faults_its_task()
     {
         using var f = new AgentFixture();
         f.Await(f.Agent.GuestLogin(null));
@@ -192,7 +185,7 @@ public sealed class OnlineAgentTests
     }
 
     [Fact]
-    public void WithTheServerDownTheLoginFailsIntoTheLogAndFramesKeepRunning()
+    public void With_the_server_down_the_login_fails_into_the_log_and_frames_keep_running()
     {
         int port;
         using (var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0))
@@ -216,7 +209,7 @@ public sealed class OnlineAgentTests
     // The service's own failures are the player's situation (no network, a data folder that cannot be written):
     // one line each. A fault of the game keeps its trace.
     [Fact]
-    public void AFailedSubmissionIsReportedAsAnUnhandledErrorAndTheGameGoesOn()
+    public void A_failed_submission_is_reported_as_an_unhandled_error_and_the_game_goes_on()
     {
         using var f = new AgentFixture();
         f.Await(f.Agent.GuestLogin(null));
@@ -240,22 +233,17 @@ public sealed class OnlineAgentTests
     }
 
     [Fact]
-    public void ADataFolderThatCannotHoldTheLocalServiceIsOneLineAndTheAgentStaysUnregistered()
+    public void A_data_folder_that_cannot_hold_the_local_service_is_one_line_and_the_agent_stays_unregistered()
     {
-        string file = Path.GetTempFileName();
-        try
-        {
-            using var f = new AgentFixture(dataFolder: file);
-            string error = Assert.Single(f.Lines(LogLevel.Error));
-            Assert.StartsWith("Online Start Fail:", error);
-            Assert.Contains(file, error);
-            Assert.DoesNotContain("\n", error);
-            Assert.Null(f.Agent.client);
-            Assert.Null(OnlineAgent.instance);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
+        using var temp = new TempFolder("vornix-agent-");
+        string file = temp.File("data");
+        File.WriteAllText(file, "");
+        using var f = new AgentFixture(dataFolder: file);
+        string error = Assert.Single(f.Lines(LogLevel.Error));
+        Assert.StartsWith("Online Start Fail:", error);
+        Assert.Contains(file, error);
+        Assert.DoesNotContain("\n", error);
+        Assert.Null(f.Agent.client);
+        Assert.Null(OnlineAgent.instance);
     }
 }

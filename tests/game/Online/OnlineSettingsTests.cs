@@ -12,15 +12,14 @@ public sealed class OnlineSettingsTests : IDisposable
         }
         """;
 
-    readonly string _assets = Path.Combine(Path.GetTempPath(), "vornix-settings-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _assets = new("vornix-settings-");
 
     public OnlineSettingsTests()
     {
-        Directory.CreateDirectory(_assets);
-        System.IO.File.WriteAllText(Path.Combine(_assets, OnlineSettings.FileName), File);
+        System.IO.File.WriteAllText(_assets.File(OnlineSettings.FileName), File);
     }
 
-    public void Dispose() => Directory.Delete(_assets, recursive: true);
+    public void Dispose() => _assets.Dispose();
 
     static Func<string, string?> Env(params (string Name, string Value)[] set) =>
         name => set.FirstOrDefault(v => v.Name == name).Value;
@@ -30,7 +29,7 @@ public sealed class OnlineSettingsTests : IDisposable
         LaunchOptions.Parse(args, out var error)?.Online ?? throw new Xunit.Sdk.XunitException(error);
 
     [Fact]
-    public void TheShippedFileIsValid()
+    public void The_shipped_file_is_valid()
     {
         var shipped = OnlineSettings.Load(TestAssets.File(OnlineSettings.FileName));
         Assert.False(string.IsNullOrEmpty(shipped.ClientId));
@@ -38,27 +37,27 @@ public sealed class OnlineSettingsTests : IDisposable
     }
 
     [Fact]
-    public void CommandLineBeatsEnvironmentBeatsFile()
+    public void Command_line_beats_environment_beats_file()
     {
-        var fromFile = OnlineSettings.Resolve(_assets, Args(), Env());
+        var fromFile = OnlineSettings.Resolve(_assets.Path, Args(), Env());
         Assert.Equal(new OnlineSettings("vornix-desktop", "file-token-secret", null, 5), fromFile);
 
         var env = Env((OnlineSettings.ServerVariable, "http://env.example:5080"), (OnlineSettings.ClientTokenVariable, "env-token"));
-        var fromEnv = OnlineSettings.Resolve(_assets, Args("--frames", "3"), env);
+        var fromEnv = OnlineSettings.Resolve(_assets.Path, Args("--frames", "3"), env);
         Assert.Equal(("http://env.example:5080/", "env-token", "vornix-desktop"), (fromEnv.Server?.ToString(), fromEnv.ClientToken, fromEnv.ClientId));
 
-        var fromArgs = OnlineSettings.Resolve(_assets, Args("--online-server", "http://127.0.0.1:6000", "--online-client-id=other", "--log"), env);
+        var fromArgs = OnlineSettings.Resolve(_assets.Path, Args("--online-server", "http://127.0.0.1:6000", "--online-client-id=other", "--log"), env);
         Assert.Equal(("http://127.0.0.1:6000/", "env-token", "other"), (fromArgs.Server?.ToString(), fromArgs.ClientToken, fromArgs.ClientId));
 
         // An empty value is how to force the in-process service over a configured server.
-        Assert.Null(OnlineSettings.Resolve(_assets, Args("--online-server="), env).Server);
-        Assert.Null(OnlineSettings.Resolve(_assets, Args(), Env((OnlineSettings.ServerVariable, ""))).Server);
+        Assert.Null(OnlineSettings.Resolve(_assets.Path, Args("--online-server="), env).Server);
+        Assert.Null(OnlineSettings.Resolve(_assets.Path, Args(), Env((OnlineSettings.ServerVariable, ""))).Server);
     }
 
     [Fact]
-    public void AnOptionsValueIsNeverReadAsAnotherOption()
+    public void An_options_value_is_never_read_as_another_option()
     {
-        var settings = OnlineSettings.Resolve(_assets, Args("--online-client-id", "--online-client-token=stolen"), Env());
+        var settings = OnlineSettings.Resolve(_assets.Path, Args("--online-client-id", "--online-client-token=stolen"), Env());
         Assert.Equal(("--online-client-token=stolen", "file-token-secret"), (settings.ClientId, settings.ClientToken));
     }
 
@@ -70,7 +69,7 @@ public sealed class OnlineSettingsTests : IDisposable
     [InlineData("""{"clientId":"a","clientToken":"t","requestTimeoutSeconds":0}""", "requestTimeoutSeconds 0")]
     [InlineData("""[1]""", "expected a JSON object")]
     [InlineData("""{ nope""", "not valid JSON")]
-    public void BadFilesAreRefusedNamingTheFileAndTheField(string json, string expected)
+    public void Bad_files_are_refused_naming_the_file_and_the_field(string json, string expected)
     {
         var error = Assert.Throws<InvalidDataException>(() => OnlineSettings.Parse(json, "online.json"));
         Assert.StartsWith("online.json: ", error.Message);
@@ -78,21 +77,21 @@ public sealed class OnlineSettingsTests : IDisposable
     }
 
     [Fact]
-    public void BadOverridesNameTheirSourceAndNeverShowTheToken()
+    public void Bad_overrides_name_their_source_and_never_show_the_token()
     {
-        var bad = Assert.Throws<InvalidDataException>(() => OnlineSettings.Resolve(_assets, Args(), Env((OnlineSettings.ServerVariable, "not a url"))));
+        var bad = Assert.Throws<InvalidDataException>(() => OnlineSettings.Resolve(_assets.Path, Args(), Env((OnlineSettings.ServerVariable, "not a url"))));
         Assert.StartsWith("environment: VORNIX_ONLINE_SERVER 'not a url' is not", bad.Message);
 
-        var settings = OnlineSettings.Resolve(_assets, Args(), Env());
+        var settings = OnlineSettings.Resolve(_assets.Path, Args(), Env());
         Assert.DoesNotContain("file-token-secret", settings.ToString());
-        var emptyToken = Assert.Throws<InvalidDataException>(() => OnlineSettings.Resolve(_assets, Args("--online-client-token", " "), Env()));
+        var emptyToken = Assert.Throws<InvalidDataException>(() => OnlineSettings.Resolve(_assets.Path, Args("--online-client-token", " "), Env()));
         Assert.StartsWith("command line: clientToken is empty", emptyToken.Message);
     }
 
     [Fact]
-    public void AMissingFileIsNamed()
+    public void A_missing_file_is_named()
     {
-        string missing = Path.Combine(_assets, "nowhere", OnlineSettings.FileName);
+        string missing = _assets.File("nowhere", OnlineSettings.FileName);
         var error = Assert.Throws<InvalidDataException>(() => OnlineSettings.Load(missing));
         Assert.StartsWith(missing, error.Message);
     }

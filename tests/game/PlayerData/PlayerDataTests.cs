@@ -8,14 +8,14 @@ namespace Vornix.Tests.PlayerDataTests;
 // Each test has an engine of its own, bound while the test runs, so the record's statics are that engine's.
 public sealed class PlayerDataTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "vornix-player-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _dir = new("vornix-player-");
     readonly HeadlessHost _host;
     readonly EngineScope.Binding _binding;
     int _names;
 
     public PlayerDataTests()
     {
-        _host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = _dir });
+        _host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = _dir.Path });
         ZylloRuntime.Attach(_host.Engine);
         _binding = _host.Engine.Bind();
         _host.Engine.Scenes.Load("Main", _ => { });
@@ -26,10 +26,10 @@ public sealed class PlayerDataTests : IDisposable
     {
         _binding.Dispose();
         _host.Dispose();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+        _dir.Dispose();
     }
 
-    string SavePath => Path.Combine(_dir, "Save");
+    string SavePath => _dir.File("Save");
 
     List<string> Logged => _host.Logged.Select(e => e.Message).ToList();
 
@@ -40,14 +40,14 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void FirstStartWritesAFreshRecordBeforeLoadReturns()
+    public void First_start_writes_a_fresh_record_before_load_returns()
     {
         PlayerData.Load();
         Assert.Equal(["Load Save", "New Save", "Save", "Load Success"], Logged);
         var record = PlayerData.instance;
         Assert.Equal(("Player1", 0, 0.0, 0.0), (record.nickname, record.rebornTimes.value, record.highestScoreNomral, record.highestScoreEndless));
         Assert.True(File.Exists(SavePath));
-        Assert.Equal(Path.Combine(_dir, "Save"), Path.GetFullPath(PlayerData.path));
+        Assert.Equal(_dir.File("Save"), Path.GetFullPath(PlayerData.path));
     }
 
     [Fact]
@@ -56,36 +56,29 @@ public sealed class PlayerDataTests : IDisposable
         PlayerData.Load();
         PlayerData.instance.highestScoreNomral = 10;
         PlayerData.Save();
-        var otherDir = Path.Combine(Path.GetTempPath(), "vornix-player-" + Guid.NewGuid().ToString("N"));
-        try
+        using var otherDir = new TempFolder("vornix-player-");
+        using var other = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = otherDir.Path });
+        ZylloRuntime.Attach(other.Engine);
+        PlayerData theirs;
+        using (other.Engine.Bind())
         {
-            using var other = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = otherDir });
-            ZylloRuntime.Attach(other.Engine);
-            PlayerData theirs;
-            using (other.Engine.Bind())
-            {
-                PlayerData.nicknameGenerator = () => "Other";
-                PlayerData.Load();
-                theirs = PlayerData.instance;
-                theirs.highestScoreNomral = 99;
-                PlayerData.Save();
-                FileSaveSystem.instance.Wait();
-            }
-            // Back in this test's own game: its record, its generator, its file.
-            Assert.NotSame(theirs, PlayerData.instance);
-            Assert.Equal(("Player1", 10.0), (PlayerData.instance.nickname, PlayerData.instance.highestScoreNomral));
+            PlayerData.nicknameGenerator = () => "Other";
+            PlayerData.Load();
+            theirs = PlayerData.instance;
+            theirs.highestScoreNomral = 99;
+            PlayerData.Save();
             FileSaveSystem.instance.Wait();
-            Assert.Equal(("Player1", 10.0), (LoadedBack().nickname, LoadedBack().highestScoreNomral));
-            using (other.Engine.Bind()) Assert.Equal(("Other", 99.0), (LoadedBack().nickname, LoadedBack().highestScoreNomral));
         }
-        finally
-        {
-            try { Directory.Delete(otherDir, recursive: true); } catch (IOException) { }
-        }
+        // Back in this test's own game: its record, its generator, its file.
+        Assert.NotSame(theirs, PlayerData.instance);
+        Assert.Equal(("Player1", 10.0), (PlayerData.instance.nickname, PlayerData.instance.highestScoreNomral));
+        FileSaveSystem.instance.Wait();
+        Assert.Equal(("Player1", 10.0), (LoadedBack().nickname, LoadedBack().highestScoreNomral));
+        using (other.Engine.Bind()) Assert.Equal(("Other", 99.0), (LoadedBack().nickname, LoadedBack().highestScoreNomral));
     }
 
     [Fact]
-    public void EveryFieldSurvivesASaveAndLoad()
+    public void Every_field_survives_a_save_and_load()
     {
         PlayerData.Load();
         var record = PlayerData.instance;
@@ -132,7 +125,7 @@ public sealed class PlayerDataTests : IDisposable
     [InlineData("random")]
     [InlineData("truncated")]
     [InlineData("empty")]
-    public void DamagedMainFileLoadsTheBackupsRecordWhichSurvivesTheNextSave(string damage)
+    public void Damaged_main_file_loads_the_backups_record_which_survives_the_next_save(string damage)
     {
         SaveTwice();
         var damaged = Damaged(File.ReadAllBytes(SavePath), damage);
@@ -154,7 +147,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void DamagedMainAndBackupGiveAFreshRecordKeepTheMainAsideAndLeaveTheBackup()
+    public void Damaged_main_and_backup_give_a_fresh_record_keep_the_main_aside_and_leave_the_backup()
     {
         SaveTwice();
         var main = File.ReadAllBytes(SavePath);
@@ -174,7 +167,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void MissingMainFileComesBackFromTheBackupWithoutAFreshRecord()
+    public void Missing_main_file_comes_back_from_the_backup_without_a_fresh_record()
     {
         PlayerData.Load();
         PlayerData.instance.highestScoreNomral = 10;
@@ -192,7 +185,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void TwoSavesInOneFrameLandInOrderAndLaterChangesWaitForTheNextSave()
+    public void Two_saves_in_one_frame_land_in_order_and_later_changes_wait_for_the_next_save()
     {
         PlayerData.Load();
         var record = PlayerData.instance;
@@ -210,7 +203,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyStoredRecordCountsAsAFailedLoad()
+    public void An_empty_stored_record_counts_as_a_failed_load()
     {
         // The serialiser's form of an empty reference: header with root id 0, null, message end.
         var bytes = new byte[] { 0, 0, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 1, 0, 0, 0, 0, 0, 0, 0, 10, 11 };
@@ -221,7 +214,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void WithoutANameGeneratorLoadStillReturnsAndLogsTheFailure()
+    public void Without_a_name_generator_load_still_returns_and_logs_the_failure()
     {
         PlayerData.nicknameGenerator = null;
         PlayerData.Load();
@@ -230,7 +223,7 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
-    public void FailedWriteIsLoggedAndTheRecordIsKept()
+    public void Failed_write_is_logged_and_the_record_is_kept()
     {
         PlayerData.Load();
         PlayerData.instance.highestScoreNomral = 5;
@@ -257,9 +250,8 @@ public sealed class PlayerDataTests : IDisposable
 
     // A record as the game wrote it when its stored form was pinned: a player's file from then must keep loading.
     [Fact]
-    public void ARecordWrittenByAnEarlierBuildLoads()
+    public void A_record_written_by_an_earlier_build_loads()
     {
-        Directory.CreateDirectory(_dir);
         File.Copy(Path.Combine(AppContext.BaseDirectory, "PlayerData", "player.save"), SavePath);
         var loaded = LoadedBack();
         Assert.Equal(("老玩家 Zed", 7, 1234.5, 98765.0), (loaded.nickname, loaded.rebornTimes.value, loaded.highestScoreNomral, loaded.highestScoreEndless));
@@ -269,14 +261,13 @@ public sealed class PlayerDataTests : IDisposable
     void WriteScrambled(byte[] bytes)
     {
         var key = SaveSystem.Encrypt(bytes, 0, bytes.Length);
-        Directory.CreateDirectory(_dir);
         File.WriteAllBytes(SavePath, [.. bytes, .. BitConverter.GetBytes(key)]);
     }
 
     // A record laid out by hand as the platform's binary serialiser writes it: both libraries before the class
     // record, the counter struct nested in place with a negative id.
     [Fact]
-    public void RecordWrittenByAConformingSerialiserLoads()
+    public void Record_written_by_a_conforming_serialiser_loads()
     {
         var stream = new MemoryStream();
         using (var w = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))

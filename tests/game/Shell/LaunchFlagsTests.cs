@@ -31,15 +31,11 @@ public class LaunchFlagsTests
     [Fact]
     public void A_data_override_replaces_only_the_files_it_has()
     {
-        var dir = Directory.CreateTempSubdirectory("vornix-override-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(dir, "match.json"), "{}");
-            var options = new GameSceneOptions { AssetsFolder = "/shipped", DataOverrideFolder = dir };
-            Assert.Equal(Path.Combine(dir, "match.json"), options.DataFile("match.json"));
-            Assert.Equal(Path.Combine("/shipped", "blocks.json"), options.DataFile("blocks.json"));
-        }
-        finally { Directory.Delete(dir, recursive: true); }
+        using var dir = new TempFolder("vornix-override-");
+        File.WriteAllText(dir.File("match.json"), "{}");
+        var options = new GameSceneOptions { AssetsFolder = "/shipped", DataOverrideFolder = dir.Path };
+        Assert.Equal(dir.File("match.json"), options.DataFile("match.json"));
+        Assert.Equal(Path.Combine("/shipped", "blocks.json"), options.DataFile("blocks.json"));
     }
 
     [Fact]

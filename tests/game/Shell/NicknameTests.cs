@@ -25,14 +25,11 @@ public class NicknameTests
     [InlineData("""{ "part1": ["a"], "part2": ["b"] }""", "part3 = (missing)")]
     public void A_bad_fragment_file_names_the_field_and_value(string json, string expected)
     {
-        var path = Path.Combine(Path.GetTempPath(), "names-" + Guid.NewGuid().ToString("N") + ".json");
+        using var temp = new TempFolder("vornix-names-");
+        var path = temp.File("names.json");
         File.WriteAllText(path, json);
-        try
-        {
-            var e = Assert.Throws<InvalidDataException>(() => NameFragments.Load(path));
-            Assert.Contains(path, e.Message);
-            Assert.Contains(expected, e.Message);
-        }
-        finally { File.Delete(path); }
+        var e = Assert.Throws<InvalidDataException>(() => NameFragments.Load(path));
+        Assert.Contains(path, e.Message);
+        Assert.Contains(expected, e.Message);
     }
 }

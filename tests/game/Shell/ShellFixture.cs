@@ -13,7 +13,7 @@ sealed class ShellFixture : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    readonly string _root = Path.Combine(Path.GetTempPath(), "vornix-shell-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _root = new("vornix-shell-");
     public readonly HeadlessHost host;
     readonly EngineScope.Binding _binding;
     public readonly GameSceneObjects scene;
@@ -32,7 +32,7 @@ sealed class ShellFixture : IDisposable
     public ShellFixture(float gameDuration = 6, float turnDuration = 5, int seed = 3, bool keepLog = true,
         Action<string>? prepareData = null)
     {
-        var overrides = Path.Combine(_root, "override");
+        var overrides = _root.File("override");
         Directory.CreateDirectory(overrides);
         var match = File.ReadAllText(TestAssets.File(MatchSettings.FileName));
         match = Regex.Replace(match, "\"gameDuration\": *[0-9.]+", $"\"gameDuration\": {gameDuration}");
@@ -41,9 +41,9 @@ sealed class ShellFixture : IDisposable
         File.WriteAllText(Path.Combine(overrides, BlockCatalogue.FileName),
             """{ "blocks": [ { "name": "bar3-h", "color": "#2F80ED", "count": 1, "size": [3, 1], "mask": 7 } ] }""");
 
-        dataFolder = Path.Combine(_root, "data");
+        dataFolder = _root.File("data");
         prepareData?.Invoke(dataFolder);
-        host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = dataFolder, ConfigDirectory = Path.Combine(_root, "config"), RandomSeed = seed });
+        host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = dataFolder, ConfigDirectory = _root.File("config"), RandomSeed = seed });
         // Bound while the test drives the game, so the game's shared instances in the test body are this one's.
         _binding = host.Engine.Bind();
         scene = GameScene.Compose(host.Engine, new GameSceneOptions
@@ -101,6 +101,6 @@ sealed class ShellFixture : IDisposable
         foreach (var root in engine.Scenes.Kept.RootObjects.ToArray()) root.Destroy();
         _binding.Dispose();
         host.Dispose();
-        try { Directory.Delete(_root, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        _root.Dispose();
     }
 }

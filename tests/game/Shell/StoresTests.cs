@@ -9,15 +9,12 @@ public class StoresTests
     [InlineData("""[1]""", "expected a JSON object")]
     public void A_bad_store_file_stops_start_up_naming_the_field(string json, string expected)
     {
-        var path = Path.Combine(Path.GetTempPath(), "stores-" + Guid.NewGuid().ToString("N") + ".json");
+        using var temp = new TempFolder("vornix-stores-");
+        var path = temp.File("stores.json");
         File.WriteAllText(path, json);
-        try
-        {
-            var e = Assert.Throws<InvalidDataException>(() => Stores.Load(path));
-            Assert.Contains(path, e.Message);
-            Assert.Contains(expected, e.Message);
-        }
-        finally { File.Delete(path); }
+        var e = Assert.Throws<InvalidDataException>(() => Stores.Load(path));
+        Assert.Contains(path, e.Message);
+        Assert.Contains(expected, e.Message);
     }
 
     [Fact]

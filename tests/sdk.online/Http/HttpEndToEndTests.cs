@@ -28,7 +28,7 @@ public sealed class HttpEndToEndTests : IDisposable
         });
 
     [Fact]
-    public async Task PlayersLogInNameThemselvesSubmitAndSeeEachOtherRanked()
+    public async Task Players_log_in_name_themselves_submit_and_see_each_other_ranked()
     {
         await using var server = await LoopbackServer.StartAsync();
         string me;
@@ -66,7 +66,7 @@ public sealed class HttpEndToEndTests : IDisposable
     }
 
     [Fact]
-    public async Task TheServerRefusesBadInputWithItsReasons()
+    public async Task The_server_refuses_bad_input_with_its_reasons()
     {
         await using var server = await LoopbackServer.StartAsync();
         using var client = Client(server.Address, _player.Path);
@@ -85,7 +85,7 @@ public sealed class HttpEndToEndTests : IDisposable
     }
 
     [Fact]
-    public async Task AnExpiredSessionIsRenewedWithTheStoredIdentity()
+    public async Task An_expired_session_is_renewed_with_the_stored_identity()
     {
         var clock = new ManualClock(DateTimeOffset.UtcNow);
         await using var server = await LoopbackServer.StartAsync(clock);
@@ -100,7 +100,7 @@ public sealed class HttpEndToEndTests : IDisposable
     }
 
     [Fact]
-    public async Task AWrongClientTokenIsRefusedNotRetriedAsAnExpiredSession()
+    public async Task A_wrong_client_token_is_refused_not_retried_as_an_expired_session()
     {
         await using var server = await LoopbackServer.StartAsync();
         using var client = Client(server.Address, _player.Path, token: "not-the-token");
@@ -109,7 +109,7 @@ public sealed class HttpEndToEndTests : IDisposable
     }
 
     [Fact]
-    public async Task AServerThatIsDownFailsTheCall()
+    public async Task A_server_that_is_down_fails_the_call()
     {
         int port;
         using (var probe = new TcpListener(IPAddress.Loopback, 0))
@@ -123,7 +123,7 @@ public sealed class HttpEndToEndTests : IDisposable
     }
 
     [Fact]
-    public async Task AServerThatNeverAnswersFailsTheCallAtItsTimeout()
+    public async Task A_server_that_never_answers_fails_the_call_at_its_timeout()
     {
         using var silent = new TcpListener(IPAddress.Loopback, 0);
         silent.Start(); // accepts connections in the backlog, never answers

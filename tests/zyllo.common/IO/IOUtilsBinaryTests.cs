@@ -19,14 +19,14 @@ public class IOUtilsBinaryTests
     [InlineData("abc", "03616263")]
     [InlineData("", "00")]
     [InlineData("é", "02C3A9")]
-    public void StringsAreLengthPrefixedUtf8(string value, string hex)
+    public void Strings_are_length_prefixed_UTF8(string value, string hex)
     {
         Assert.Equal(hex, Convert.ToHexString(Bytes(w => IOUtils.Write(w, value))));
         Assert.Equal(value, IOUtils.Read<string>(Reader(Convert.FromHexString(hex))));
     }
 
     [Fact]
-    public void LongStringLengthUsesSevenBitGroups()
+    public void Long_string_length_uses_seven_bit_groups()
     {
         var bytes = Bytes(w => IOUtils.Write(w, new string('x', 200)));
         Assert.Equal(new byte[] { 0xC8, 0x01 }, bytes[..2]);
@@ -34,7 +34,7 @@ public class IOUtilsBinaryTests
     }
 
     [Fact]
-    public void PrimitiveEncodingsAreLittleEndianAndFixedSize()
+    public void Primitive_encodings_are_little_endian_and_fixed_size()
     {
         var bytes = Bytes(w =>
         {
@@ -50,7 +50,7 @@ public class IOUtilsBinaryTests
     }
 
     [Fact]
-    public void EveryRegisteredTypeRoundTrips()
+    public void Every_registered_type_round_trips()
     {
         var when = new DateTime(2026, 12, 23, 14, 5, 6, DateTimeKind.Local).AddTicks(1234);
         var bytes = Bytes(w =>
@@ -82,24 +82,24 @@ public class IOUtilsBinaryTests
     }
 
     [Fact]
-    public void AnyNonZeroByteReadsAsTrue() => Assert.True(IOUtils.Read<bool>(Reader([0x7F])));
+    public void Any_non_zero_byte_reads_as_true() => Assert.True(IOUtils.Read<bool>(Reader([0x7F])));
 
     [Fact]
-    public void UnpairedSurrogateFailsTheWriter() =>
+    public void Unpaired_surrogate_fails_the_writer() =>
         Assert.ThrowsAny<ArgumentException>(() => Bytes(w => IOUtils.Write(w, "a\uD800b")));
 
     [Fact]
-    public void InvalidUtf8IsReplacedOnRead() =>
+    public void Invalid_UTF8_is_replaced_on_read() =>
         Assert.Equal("a\uFFFDb", IOUtils.Read<string>(Reader([0x03, 0x61, 0xFF, 0x62])));
 
     [Fact]
-    public void ReadingPastTheEndFails() =>
+    public void Reading_past_the_end_fails() =>
         Assert.Throws<EndOfStreamException>(() => IOUtils.Read<int>(Reader([1, 2])));
 
     struct Unregistered;
 
     [Fact]
-    public void UnregisteredTypeFailsInsteadOfReturningDefault()
+    public void Unregistered_type_fails_instead_of_returning_default()
     {
         Assert.Throws<InvalidOperationException>(() => IOUtils.Read<Unregistered>(Reader([0])));
         Assert.Throws<InvalidOperationException>(() => Bytes(w => IOUtils.Write(w, new Unregistered())));
@@ -107,7 +107,7 @@ public class IOUtilsBinaryTests
     }
 
     [Fact]
-    public void StreamInt32IsFourLittleEndianBytes()
+    public void Stream_Int32_is_four_little_endian_bytes()
     {
         var stream = new MemoryStream();
         IOUtils.WriteBinary(stream, 1);
@@ -120,7 +120,7 @@ public class IOUtilsBinaryTests
     }
 
     [Fact]
-    public void CommonMethodsCoverVectorsAndByteArrays()
+    public void Common_methods_cover_vectors_and_byte_arrays()
     {
         IOUtils.RegisterCommonIOMethods();
         var bytes = Bytes(w =>
@@ -139,7 +139,7 @@ public class IOUtilsBinaryTests
     }
 
     [Fact]
-    public void HugeByteArrayLengthFailsWithoutAllocating()
+    public void Huge_byte_array_length_fails_without_allocating()
     {
         IOUtils.RegisterCommonIOMethods();
         Assert.Throws<EndOfStreamException>(() => IOUtils.Read<byte[]>(Reader([0xFF, 0xFF, 0xFF, 0x7F, 1, 2])));

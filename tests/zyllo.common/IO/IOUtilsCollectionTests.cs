@@ -14,7 +14,7 @@ public class IOUtilsCollectionTests
     }
 
     [Fact]
-    public void ArrayReadReusesAnArrayOfTheRightLengthAndReplacesOthers()
+    public void Array_read_reuses_an_array_of_the_right_length_and_replaces_others()
     {
         var reader = Written(w => { IOUtils.Write(w, new[] { 1, 2, 3 }); IOUtils.Write(w, new[] { 4, 5 }); });
         var array = new int[3];
@@ -28,7 +28,7 @@ public class IOUtilsCollectionTests
     }
 
     [Fact]
-    public void ListReadAppendsAfterExistingElements()
+    public void List_read_appends_after_existing_elements()
     {
         var reader = Written(w => IOUtils.Write(w, new[] { "b", "c" }));
         var list = new List<string> { "a" };
@@ -37,7 +37,7 @@ public class IOUtilsCollectionTests
     }
 
     [Fact]
-    public void RangeWriteHasNoCountPrefix()
+    public void Range_write_has_no_count_prefix()
     {
         var reader = Written(w => IOUtils.Write<int>(w, new[] { 9, 8, 7, 6 }, 1, 2));
         Assert.Equal(8, reader.BaseStream.Length);
@@ -47,7 +47,7 @@ public class IOUtilsCollectionTests
     }
 
     [Fact]
-    public void DictionaryRoundTripsInEnumerationOrderAndRejectsPresentKeys()
+    public void Dictionary_round_trips_in_enumeration_order_and_rejects_present_keys()
     {
         var source = new Dictionary<string, int> { ["b"] = 2, ["a"] = 1 };
         var reader = Written(w => IOUtils.Write(w, source));
@@ -64,7 +64,7 @@ public class IOUtilsCollectionTests
     [InlineData(new[] { 1, 2, 3 }, 1, 1, "2")]
     [InlineData(new[] { 1, 2, 3 }, 0, 0, "")]
     [InlineData(new[] { 1, 2, 3 }, 0, -1, "")]
-    public void TextRangeWriteSeparatesWithoutTrailingSeparator(int[] values, int index, int count, string expected)
+    public void Text_range_write_separates_without_trailing_separator(int[] values, int index, int count, string expected)
     {
         var writer = new StringWriter();
         IOUtils.Write<int>(writer, values, ", ", index, count);
@@ -74,7 +74,7 @@ public class IOUtilsCollectionTests
     [Theory]
     [InlineData(new byte[] { 0xFF, 0xFF, 0xFF, 0xFF }, typeof(InvalidDataException))]
     [InlineData(new byte[] { 0xFF, 0xFF, 0xFF, 0x7F, 1 }, typeof(EndOfStreamException))]
-    public void DamagedCountsFailBeforeAllocating(byte[] bytes, Type expected)
+    public void Damaged_counts_fail_before_allocating(byte[] bytes, Type expected)
     {
         var array = Array.Empty<int>();
         var error = Record.Exception(() => IOUtils.Read(new BinaryReader(new MemoryStream(bytes)), ref array));

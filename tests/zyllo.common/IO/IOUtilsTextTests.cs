@@ -25,7 +25,7 @@ public class IOUtilsTextTests
     [InlineData("ar-SA")]
     [InlineData("th-TH")]
     [InlineData("zh-CN")]
-    public void TextFormsParseBackInAnyCulture(string culture)
+    public void Text_forms_parse_back_in_any_culture(string culture)
     {
         var previous = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
@@ -52,7 +52,7 @@ public class IOUtilsTextTests
     [Theory]
     [InlineData(-5, "-5")]
     [InlineData(42, "42")]
-    public void IntegersAreDecimalDigits(int value, string text) => Assert.Equal(text, Text(value));
+    public void Integers_are_decimal_digits(int value, string text) => Assert.Equal(text, Text(value));
 
     [Theory]
     [InlineData(" 12 ", true, 12)]
@@ -60,7 +60,7 @@ public class IOUtilsTextTests
     [InlineData("1.5", false, 0)]
     [InlineData("99999999999", false, 0)]
     [InlineData("", false, 0)]
-    public void IntegerParse(string text, bool ok, int expected)
+    public void Integers_parse_with_a_sign_and_outer_spaces_but_not_as_fractions_or_beyond_the_range(string text, bool ok, int expected)
     {
         Assert.Equal(ok, IOUtils.TryParse<int>(text, out var value));
         if (ok)
@@ -68,7 +68,7 @@ public class IOUtilsTextTests
     }
 
     [Fact]
-    public void ByteAndShortAreWrittenAsNumbers()
+    public void Byte_and_short_are_written_as_numbers()
     {
         Assert.Equal("200", Text((byte)200));
         Assert.Equal("-300", Text((short)-300));
@@ -78,10 +78,10 @@ public class IOUtilsTextTests
     [InlineData("True", true)]
     [InlineData("TRUE", true)]
     [InlineData("  false ", false)]
-    public void BoolParsesAnyLetterCase(string text, bool expected) => Assert.Equal(expected, Parsed<bool>(text));
+    public void Bool_parses_any_letter_case(string text, bool expected) => Assert.Equal(expected, Parsed<bool>(text));
 
     [Fact]
-    public void BoolTextIsCapitalisedWord()
+    public void Bool_text_is_capitalised_word()
     {
         Assert.Equal("True", Text(true));
         Assert.Equal("False", Text(false));
@@ -93,10 +93,10 @@ public class IOUtilsTextTests
     [InlineData("", false)]
     [InlineData("xy", false)]
     [InlineData(null, false)]
-    public void CharParsesExactlyOneCharacter(string? text, bool ok) => Assert.Equal(ok, IOUtils.TryParse<char>(text, out _));
+    public void Char_parses_exactly_one_character(string? text, bool ok) => Assert.Equal(ok, IOUtils.TryParse<char>(text, out _));
 
     [Fact]
-    public void StringParseIsIdentityAndFailsOnlyForAbsentText()
+    public void String_parse_is_identity_and_fails_only_for_absent_text()
     {
         Assert.Equal("", Parsed<string>(""));
         Assert.Equal(" a: b ", Parsed<string>(" a: b "));
@@ -104,7 +104,7 @@ public class IOUtilsTextTests
     }
 
     [Fact]
-    public void WriteLineAppendsTheLineTerminator()
+    public void WriteLine_appends_the_line_terminator()
     {
         var writer = new StringWriter();
         IOUtils.WriteLine(writer, 3);

@@ -1,17 +1,10 @@
 using System.Numerics;
+using static Zyllo.Tests.Random.Xorshift32;
 
 namespace Zyllo.Tests.Random;
 
 public class RandomUtilsTests
 {
-    private static uint Step(uint s)
-    {
-        s ^= s << 13;
-        s ^= s >> 17;
-        s ^= s << 5;
-        return s;
-    }
-
     private static uint StepN(uint s, int n)
     {
         for (int i = 0; i < n; i++) s = Step(s);

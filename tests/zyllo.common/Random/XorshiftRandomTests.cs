@@ -1,15 +1,9 @@
+using static Zyllo.Tests.Random.Xorshift32;
+
 namespace Zyllo.Tests.Random;
 
 public class XorshiftRandomTests
 {
-    private static uint Step(uint s)
-    {
-        s ^= s << 13;
-        s ^= s >> 17;
-        s ^= s << 5;
-        return s;
-    }
-
     [Fact]
     public void NextState_returns_the_old_state_and_advances_by_xorshift32()
     {

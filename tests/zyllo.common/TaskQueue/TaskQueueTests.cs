@@ -12,7 +12,7 @@ public class TaskQueueTests
     static int EndOfFrameHooks => EngineUtils.GetUpdateCount(UpdateMode.EndOfFrame);
 
     [Fact]
-    public void EndOfFrameHookIsAddedOnceAndRemovedAfterTheLastTask()
+    public void End_of_frame_hook_is_added_once_and_removed_after_the_last_task()
     {
         using var f = new EngineFixture();
         var before = EndOfFrameHooks;
@@ -30,7 +30,7 @@ public class TaskQueueTests
     }
 
     [Fact]
-    public void NotificationOrderForOneTask()
+    public void Notification_order_for_one_task()
     {
         var task = Task("a");
         _queue.taskCompleted += t => _log.Add($"event {t.state} count {_queue.taskCount}");
@@ -42,7 +42,7 @@ public class TaskQueueTests
     }
 
     [Fact]
-    public void TaskQueuedByACallbackRunsInTheSameStepAfterTheCurrentOneLeft()
+    public void Task_queued_by_a_callback_runs_in_the_same_step_after_the_current_one_left()
     {
         using var f = new EngineFixture();
         var before = EndOfFrameHooks;
@@ -55,7 +55,7 @@ public class TaskQueueTests
     }
 
     [Fact]
-    public void WaitDrainsMultiPollTasksAndTasksQueuedMeanwhile()
+    public void Wait_drains_multi_poll_tasks_and_tasks_queued_meanwhile()
     {
         _queue.Wait();
         Assert.Empty(_log);
@@ -66,7 +66,7 @@ public class TaskQueueTests
     }
 
     [Fact]
-    public void RefusedTaskIsNotQueuedAndItsCallbackNeverRuns()
+    public void Refused_task_is_not_queued_and_its_callback_never_runs()
     {
         var task = new ScriptedTask("a", _log) { refuse = true };
         var called = false;
@@ -78,7 +78,7 @@ public class TaskQueueTests
     }
 
     [Fact]
-    public void EnqueueFailureReachesTheCallerAndChangesNothing()
+    public void Enqueue_failure_reaches_the_caller_and_changes_nothing()
     {
         var task = new ScriptedTask("a", _log) { throwIn = "enqueue" };
         Assert.Throws<InvalidOperationException>(() => _queue.Enqueue(task));
@@ -87,7 +87,7 @@ public class TaskQueueTests
     }
 
     [Fact]
-    public void CancellationOnlyMarksTasks()
+    public void Cancellation_only_marks_tasks()
     {
         var running = Task("a", polls: 2);
         _queue.Enqueue(running);
@@ -109,7 +109,7 @@ public class TaskQueueTests
     [InlineData("update")]
     [InlineData("complete")]
     [InlineData("callback")]
-    public void FailingTaskIsDroppedWithItsExceptionAndTheRestStillRuns(string step)
+    public void Failing_task_is_dropped_with_its_exception_and_the_rest_still_runs(string step)
     {
         var failing = new ScriptedTask("a", _log) { throwIn = step };
         _queue.Enqueue(failing, _ => { if (step == "callback") throw new InvalidOperationException("callback failed"); });
@@ -124,7 +124,7 @@ public class TaskQueueTests
     }
 
     [Fact]
-    public void FailureInAFrameStepGoesToTheLogAndUnhooks()
+    public void Failure_in_a_frame_step_goes_to_the_log_and_unhooks()
     {
         using var f = new EngineFixture();
         var before = EndOfFrameHooks;

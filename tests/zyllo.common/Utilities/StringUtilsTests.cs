@@ -8,7 +8,7 @@ public class StringUtilsTests
     [InlineData("  ab ", 4, -1)]
     [InlineData("", 0, -1)]
     [InlineData(" \t\n", 0, -1)]
-    public void IndexOfNonWhiteSpace(string text, int start, int expected)
+    public void IndexOfNonWhiteSpace_searches_forward_from_the_start(string text, int start, int expected)
     {
         Assert.Equal(expected, StringUtils.IndexOfNonWhiteSpace(text, start));
     }
@@ -18,7 +18,7 @@ public class StringUtilsTests
     [InlineData("  ab ", 2, 2)]
     [InlineData("  ab ", 1, -1)]
     [InlineData("", 0, -1)]
-    public void LastIndexOfNonWhiteSpace(string text, int start, int expected)
+    public void LastIndexOfNonWhiteSpace_searches_back_from_the_start(string text, int start, int expected)
     {
         Assert.Equal(expected, StringUtils.LastIndexOfNonWhiteSpace(text, start));
         Assert.Equal(text.TrimEnd().Length - 1, StringUtils.LastIndexOfNonWhiteSpace(text));

@@ -2,13 +2,13 @@ namespace Zyllo.Save.Tests.Core;
 
 public sealed class SaveSystemTests : IDisposable
 {
-    readonly TempDirectory _dir = new();
+    readonly TempFolder _dir = new("zyllo-save-");
     readonly FileSaveSystem _system = new();
 
     public void Dispose() => _dir.Dispose();
 
     [Fact]
-    public void ScrambledSaveRestoresAndIsFourBytesLonger()
+    public void Scrambled_save_restores_and_is_four_bytes_longer()
     {
         var path = _dir.File("note");
         var task = _system.SaveAsync(path, new NoteSave("hello 世界", 42), encrypt: true);
@@ -27,7 +27,7 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void EveryFlippedByteOfTheBodyIsReportedCorruptAndResets()
+    public void Every_flipped_byte_of_the_body_is_reported_corrupt_and_resets()
     {
         var path = _dir.File("note");
         _system.SaveAsync(path, new NoteSave("abc", 7), encrypt: true);
@@ -48,7 +48,7 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void ChangesAfterSaveAsyncReturnedDoNotReachThatSave()
+    public void Changes_after_SaveAsync_returned_do_not_reach_that_save()
     {
         var path = _dir.File("note");
         var payload = new NoteSave("before", 1);
@@ -59,7 +59,7 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void TwoSavesInOneFrameLandInOrderAndALoadQueuedBehindThemReadsTheLast()
+    public void Two_saves_in_one_frame_land_in_order_and_a_load_queued_behind_them_reads_the_last()
     {
         var path = _dir.File("note");
         var payload = new NoteSave("first", 1);
@@ -81,7 +81,7 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void RecordFailureThrowsFromSaveAsyncAndQueuesNothing()
+    public void Record_failure_throws_from_SaveAsync_and_queues_nothing()
     {
         var called = false;
         var error = Assert.Throws<InvalidOperationException>(() =>
@@ -94,7 +94,7 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void ValidateWithAnEmptyArrayCompletesOk()
+    public void Validate_with_an_empty_array_completes_ok()
     {
         var task = _system.ValidateAsync([]);
         _system.Wait();
@@ -104,7 +104,7 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void ValidateReportsEachPath()
+    public void Validate_reports_each_path()
     {
         File.WriteAllBytes(_dir.File("b"), [1]);
         var task = _system.ValidateAsync([_dir.File("a"), _dir.File("b"), "\0bad"]);
@@ -114,7 +114,7 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void MissingFileFailsWithTheFileSystemMessageAndResets()
+    public void Missing_file_fails_with_the_file_system_message_and_resets()
     {
         var payload = new NoteSave("kept", 3);
         var task = _system.LoadAsync(_dir.File("none"), payload, autoReset: true);
@@ -130,7 +130,7 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void BlockShorterThanTheKeyFails()
+    public void Block_shorter_than_the_key_fails()
     {
         File.WriteAllBytes(_dir.File("short"), [1, 2]);
         var task = _system.LoadAsync(_dir.File("short"), new NoteSave(), decrypt: true);
@@ -140,7 +140,7 @@ public sealed class SaveSystemTests : IDisposable
     }
 
     [Fact]
-    public void TruncatedPayloadFailsThroughTheTask()
+    public void Truncated_payload_fails_through_the_task()
     {
         File.WriteAllBytes(_dir.File("cut"), NoteSave.Bytes("abcdef", 1)[..5]);
         var payload = new NoteSave();

@@ -10,7 +10,7 @@ public class ScramblingTests
     [InlineData("566f726e6978", 0xBEEF, "d85dbe629988", 0xBEEF6565u)]
     [InlineData("000102030405060708090a0b0c0d0e0f", 0xFFFF, "11101114131a2726253435485f5e637a", 0xFFFF0089u)]
     [InlineData("0000000000000000", 0x1234, "7f7f7f7f7f7f7f7f", 0x12342659u)]
-    public void ScramblingFollowsTheStoredRule(string payload, int seed, string scrambled, uint key)
+    public void Scrambling_follows_the_stored_rule(string payload, int seed, string scrambled, uint key)
     {
         var data = Convert.FromHexString(payload);
         Assert.Equal(key, SaveSystem.Encrypt(data, 0, data.Length, (ushort)seed));
@@ -21,7 +21,7 @@ public class ScramblingTests
 
     // Written by the file backend as it stood when the rule was pinned; a save on a player's disk looks like it.
     [Fact]
-    public void AFileWrittenEarlierStillLoads()
+    public void A_file_written_earlier_still_loads()
     {
         var path = Path.Combine(AppContext.BaseDirectory, "Core", "note.save");
         var system = new FileSaveSystem();
@@ -40,7 +40,7 @@ public class ScramblingTests
     }
 
     [Fact]
-    public void ScrambledBlockUnscramblesToTheSameBytes()
+    public void Scrambled_block_unscrambles_to_the_same_bytes()
     {
         var original = Enumerable.Range(0, 300).Select(i => (byte)(i * 7)).ToArray();
         var data = original.ToArray();
@@ -52,7 +52,7 @@ public class ScramblingTests
     }
 
     [Fact]
-    public void OnlyTheGivenRangeIsTouched()
+    public void Only_the_given_range_is_touched()
     {
         var data = new byte[] { 1, 2, 3, 4, 5 };
         var key = SaveSystem.Encrypt(data, 1, 3);
@@ -62,7 +62,7 @@ public class ScramblingTests
     }
 
     [Fact]
-    public void EmptyRangeComparesTheStartingStates()
+    public void Empty_range_compares_the_starting_states()
     {
         var key = SaveSystem.Encrypt([], 0, 0);
         Assert.True(SaveSystem.Decrypt([], 0, 0, key));
@@ -70,7 +70,7 @@ public class ScramblingTests
     }
 
     [Fact]
-    public void AnySingleChangedByteFailsTheCheck()
+    public void Any_single_changed_byte_fails_the_check()
     {
         var original = NoteSave.Bytes("a record of moderate length to scramble", 123456);
         var scrambled = original.ToArray();

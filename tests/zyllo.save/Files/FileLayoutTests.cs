@@ -2,7 +2,7 @@ namespace Zyllo.Save.Tests.Files;
 
 public sealed class FileLayoutTests : IDisposable
 {
-    readonly TempDirectory _dir = new();
+    readonly TempFolder _dir = new("zyllo-save-");
     readonly FileSaveSystem _system = new();
 
     public void Dispose() => _dir.Dispose();
@@ -23,9 +23,9 @@ public sealed class FileLayoutTests : IDisposable
     }
 
     [Fact]
-    public void FirstBackedUpSaveCreatesTheDirectoryAndLeavesNoCompanions()
+    public void First_backed_up_save_creates_the_directory_and_leaves_no_companions()
     {
-        var path = Path.Combine(_dir.path, "a", "b", "Save");
+        var path = _dir.File("a", "b", "Save");
         Save(path, "one");
         Assert.True(File.Exists(path));
         Assert.False(File.Exists(path + ".backup"));
@@ -33,7 +33,7 @@ public sealed class FileLayoutTests : IDisposable
     }
 
     [Fact]
-    public void SecondSaveKeepsThePreviousAsBackup()
+    public void Second_save_keeps_the_previous_as_backup()
     {
         var path = _dir.File("Save");
         Save(path, "one");
@@ -44,7 +44,7 @@ public sealed class FileLayoutTests : IDisposable
     }
 
     [Fact]
-    public void MissingMainFileIsReplacedByTheBackup()
+    public void Missing_main_file_is_replaced_by_the_backup()
     {
         var path = _dir.File("Save");
         Save(path, "one");
@@ -89,7 +89,7 @@ public sealed class FileLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void DamagedMainFileGivesWayToASoundBackupThatSurvivesTheNextSave(string damage)
+    public void Damaged_main_file_gives_way_to_a_sound_backup_that_survives_the_next_save(string damage)
     {
         var (path, damaged) = DamageTheSecondOfTwoSaves(damage);
 
@@ -107,7 +107,7 @@ public sealed class FileLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damages))]
-    public void DamagedMainAndBackupFailTheLoadAndKeepTheMainAsideWithTheBackupUntouched(string damage)
+    public void Damaged_main_and_backup_fail_the_load_and_keep_the_main_aside_with_the_backup_untouched(string damage)
     {
         var (path, damaged) = DamageTheSecondOfTwoSaves(damage);
         var badBackup = RandomBytes(40, seed: 11);
@@ -136,7 +136,7 @@ public sealed class FileLayoutTests : IDisposable
     }
 
     [Fact]
-    public void SoundMainFileThePayloadCannotRestoreGivesWayToTheBackupThatSurvivesTheNextSave()
+    public void Sound_main_file_the_payload_cannot_restore_gives_way_to_the_backup_that_survives_the_next_save()
     {
         var path = _dir.File("Save");
         Save(path, "one");
@@ -157,7 +157,7 @@ public sealed class FileLayoutTests : IDisposable
     }
 
     [Fact]
-    public void SoundMainFileThePayloadCannotRestoreWithoutABackupFailsAndStaysInPlace()
+    public void Sound_main_file_the_payload_cannot_restore_without_a_backup_fails_and_stays_in_place()
     {
         var path = _dir.File("Save");
         var task0 = _system.SaveAsync(path, new UnreadableSave(), encrypt: true, enableBackup: true);
@@ -172,7 +172,7 @@ public sealed class FileLayoutTests : IDisposable
     }
 
     [Fact]
-    public void DamagedMainFileReportsWhyAndIsLeftInPlaceWithoutBackup()
+    public void Damaged_main_file_reports_why_and_is_left_in_place_without_backup()
     {
         var path = _dir.File("Save");
         Save(path, "one", backup: false);
@@ -190,7 +190,7 @@ public sealed class FileLayoutTests : IDisposable
     }
 
     [Fact]
-    public void BothMissingFailsWithTheSecondReadsMessage()
+    public void Both_missing_fails_with_the_second_reads_message()
     {
         var (task, payload) = Load(_dir.File("Save"));
         Assert.False(task.ok);
@@ -199,7 +199,7 @@ public sealed class FileLayoutTests : IDisposable
     }
 
     [Fact]
-    public void DeleteKeepsTheBackupSoALoadCanBringTheSaveBack()
+    public void Delete_keeps_the_backup_so_a_load_can_bring_the_save_back()
     {
         var path = _dir.File("Save");
         Save(path, "one");
@@ -215,7 +215,7 @@ public sealed class FileLayoutTests : IDisposable
     }
 
     [Fact]
-    public void DeletingWhatDoesNotExistIsNotAnError()
+    public void Deleting_what_does_not_exist_is_not_an_error()
     {
         var delete = _system.DeleteAsync(_dir.File("nothing"));
         _system.Wait();
@@ -223,7 +223,7 @@ public sealed class FileLayoutTests : IDisposable
     }
 
     [Fact]
-    public void SaveWithoutBackupRewritesInPlace()
+    public void Save_without_backup_rewrites_in_place()
     {
         var path = _dir.File("Save");
         Save(path, "one", backup: false);
@@ -233,7 +233,7 @@ public sealed class FileLayoutTests : IDisposable
     }
 
     [Fact]
-    public void UnwritableTargetFailsThroughTheTask()
+    public void Unwritable_target_fails_through_the_task()
     {
         var blocker = _dir.File("file");
         File.WriteAllBytes(blocker, [1]);

@@ -48,7 +48,7 @@ public class PowerCutTests
     }
 
     [Fact]
-    public void NoCutLosesBothRecords()
+    public void No_cut_loses_both_records()
     {
         var steps = StepsOfOneSave();
         Assert.True(steps >= 6, $"only {steps} steps");
@@ -64,7 +64,7 @@ public class PowerCutTests
     // On a disk that never flushes, the power going after the save has finished leaves the new main file empty:
     // the load falls back to the backup and the newest record is lost. The flush before the rename prevents that.
     [Fact]
-    public void WithoutTheFlushAFinishedSaveIsLostToTheOlderRecord()
+    public void Without_the_flush_a_finished_save_is_lost_to_the_older_record()
     {
         var steps = StepsOfOneSave();
         Assert.Equal((true, "old"), CutAndReload(steps, honoursFlush: false));
@@ -72,7 +72,7 @@ public class PowerCutTests
     }
 
     [Fact]
-    public void BareFileNameCreatesNoDirectory()
+    public void Bare_file_name_creates_no_directory()
     {
         var disk = new SimulatedDisk();
         var system = new FileSaveSystem(disk);

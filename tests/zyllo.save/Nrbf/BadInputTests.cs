@@ -61,7 +61,7 @@ public class BadInputTests
     }
 
     [Fact]
-    public void ValidStreamLoads()
+    public void Valid_stream_loads()
     {
         var (ok, error, data) = Load(Valid());
         Assert.True(ok, error);
@@ -69,7 +69,7 @@ public class BadInputTests
     }
 
     [Fact]
-    public void EveryTruncationFails()
+    public void Every_truncation_fails()
     {
         var valid = Valid();
         ForEachInput(Enumerable.Range(0, valid.Length), length =>
@@ -82,7 +82,7 @@ public class BadInputTests
     }
 
     [Fact]
-    public void SingleByteMutationsNeverEscape()
+    public void Single_byte_mutations_never_escape()
     {
         var valid = Valid();
         var mutations = new byte[] { 0x00, 0x01, 0x7F, 0x80, 0xFF }
@@ -96,7 +96,7 @@ public class BadInputTests
     }
 
     [Fact]
-    public void RandomFilesFail()
+    public void Random_files_fail()
     {
         var random = new Random(20261223);
         var inputs = new List<byte[]>();
@@ -131,7 +131,7 @@ public class BadInputTests
     }
 
     [Fact]
-    public void HugeLengthPrefixesFailWithoutAllocatingForThem()
+    public void Huge_length_prefixes_fail_without_allocating_for_them()
     {
         // A string length of 2^31 - 1 in 7-bit groups, a member count and an array length of int.MaxValue.
         var hugeString = new NrbfStreamBuilder().Header(1).Byte(12).Int(2)
@@ -206,7 +206,7 @@ public class BadInputTests
 
     [Theory]
     [MemberData(nameof(DeclaredLengthCases))]
-    public void DeclaredLengthsTheFileDoesNotBackFailWithoutAllocatingForThem(string what) => Guarded(() =>
+    public void Declared_lengths_the_file_does_not_back_fail_without_allocating_for_them(string what) => Guarded(() =>
     {
         var bytes = DeclaredLengths[what];
         if (bytes.AsSpan().IndexOf("FixtureHolder"u8) >= 0)
@@ -221,7 +221,7 @@ public class BadInputTests
     });
 
     [Fact]
-    public void ArraysAndListsWithinTheAllowanceLoad()
+    public void Arrays_and_lists_within_the_allowance_load()
     {
         var holder = new CollectionHolder { numbers = [.. Enumerable.Range(0, 20_000)], labels = new string?[300, 100] };
         var stream = new MemoryStream();
@@ -236,7 +236,7 @@ public class BadInputTests
     [InlineData("System.Diagnostics.Process", "System")]
     [InlineData("Zyllo.Save.Tests.Nrbf.FixtureHolder", "SomeOtherAssembly")]
     [InlineData("Zyllo.Save.Tests.Nrbf.Unknown", Library)]
-    public void UnknownTypesAreRefused(string typeName, string library)
+    public void Unknown_types_are_refused(string typeName, string library)
     {
         var bytes = new NrbfStreamBuilder().Header(1).Library(2, library)
             .Class(1, typeName, 2, ("title", 1, null)).String(3, "x").End().ToArray();
@@ -246,7 +246,7 @@ public class BadInputTests
     }
 
     [Fact]
-    public void UnknownTypeNestedInAKnownOneIsRefused()
+    public void Unknown_type_nested_in_a_known_one_is_refused()
     {
         var bytes = new NrbfStreamBuilder().Header(1).Library(2, Library)
             .Class(1, Ns + "FixtureHolder", 2, ("first", 4, ("System.Diagnostics.Process", 2)))
@@ -259,7 +259,7 @@ public class BadInputTests
     }
 
     [Fact]
-    public void DeepNestingNeitherOverflowsTheStackNorHangs()
+    public void Deep_nesting_neither_overflows_the_stack_nor_hangs()
     {
         const int Depth = 100_000;
         var builder = new NrbfStreamBuilder().Header(1).Library(2, Library)

@@ -33,7 +33,7 @@ public class NrbfConformingStreamTests
         (FixtureHolder)NrbfReader.Read(new MemoryStream(bytes), typeof(FixtureHolder), new NrbfTypeSet(typeof(FixtureHolder)))!;
 
     [Fact]
-    public void HandMadeSerialiserLayoutLoads()
+    public void Hand_made_serialiser_layout_loads()
     {
         var holder = Load(FixtureStream());
         Assert.Equal("Fixture", holder.title);
@@ -47,7 +47,7 @@ public class NrbfConformingStreamTests
     }
 
     [Fact]
-    public void OurWriterProducesTheSameValues()
+    public void Our_writer_produces_the_same_values()
     {
         var ours = new MemoryStream();
         NrbfWriter.Write(ours, Load(FixtureStream()), new NrbfTypeSet(typeof(FixtureHolder)));
@@ -57,7 +57,7 @@ public class NrbfConformingStreamTests
     }
 
     [Fact]
-    public void AnotherVersionOfTheLibraryStillLoads()
+    public void Another_version_of_the_library_still_loads()
     {
         var bytes = FixtureStream();
         var newer = System.Text.Encoding.UTF8.GetBytes(Library.Replace("1.0.0.0", "2.3.0.0"));
@@ -68,7 +68,7 @@ public class NrbfConformingStreamTests
     }
 
     [Fact]
-    public void MembersAddedOrDroppedSinceTheSaveAreTolerated()
+    public void Members_added_or_dropped_since_the_save_are_tolerated()
     {
         var bytes = new NrbfStreamBuilder()
             .Header(1)

@@ -26,7 +26,7 @@ public class NrbfInheritedFieldTests
     static T Read<T>(byte[] bytes) => (T)NrbfReader.Read(new MemoryStream(bytes), typeof(T), new NrbfTypeSet(typeof(T)))!;
 
     [Fact]
-    public void DerivedRecordIsWrittenUnderTheNamesAConformingWriterGives()
+    public void Derived_record_is_written_under_the_names_a_conforming_writer_gives()
     {
         var leaf = new LeafRecord { own = 1, name = "n", pub = 2, inter = 4, middlePrivate = 5 };
         leaf.Set(prot: 3, priv: 6, inter: 4);
@@ -40,7 +40,7 @@ public class NrbfInheritedFieldTests
     }
 
     [Fact]
-    public void DerivedRecordFromAConformingWriterLoadsEveryField()
+    public void Derived_record_from_a_conforming_writer_loads_every_field()
     {
         // The record as the platform's writer lays it out: the protected and internal fields appear under all
         // three names with one value, the private ones once under their base's name.
@@ -60,7 +60,7 @@ public class NrbfInheritedFieldTests
     }
 
     [Fact]
-    public void PublicInheritedFieldRoundTripsAndOldPrefixedNameStillLoads()
+    public void Public_inherited_field_round_trips_and_old_prefixed_name_still_loads()
     {
         Assert.Equal(-3, Read<SampleRecord>(Write(new SampleRecord { baseValue = -3 }, typeof(SampleRecord))).baseValue);
 
@@ -72,7 +72,7 @@ public class NrbfInheritedFieldTests
     }
 
     [Fact]
-    public void BasesSharingASimpleNameArePrefixedWithTheirFullNames()
+    public void Bases_sharing_a_simple_name_are_prefixed_with_their_full_names()
     {
         var record = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(Write(new SameNamedLeaf(), typeof(SameNamedLeaf))));
 

@@ -31,7 +31,7 @@ public class NrbfRoundTripTests
     }
 
     [Fact]
-    public void GraphRoundTripsWithSharingAndCycles()
+    public void Graph_round_trips_with_sharing_and_cycles()
     {
         var source = Sample();
         var copy = Read<SampleRecord>(Write(source, typeof(SampleRecord)))!;
@@ -57,7 +57,7 @@ public class NrbfRoundTripTests
     }
 
     [Fact]
-    public void StreamIsWhatTheStandardDecoderExpects()
+    public void Stream_is_what_the_standard_decoder_expects()
     {
         var bytes = Write(Sample(), typeof(SampleRecord));
         var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(bytes));
@@ -74,7 +74,7 @@ public class NrbfRoundTripTests
     }
 
     [Fact]
-    public void BytesAfterTheMessageEndAreNotRead()
+    public void Bytes_after_the_message_end_are_not_read()
     {
         var bytes = Write(new SampleNode { label = "x" }, typeof(SampleNode));
         var stream = new MemoryStream([.. bytes, 1, 2, 3, 4]);
@@ -83,10 +83,10 @@ public class NrbfRoundTripTests
     }
 
     [Fact]
-    public void NullRootRoundTripsAsNull() => Assert.Null(Read<SampleNode>(Write(null, typeof(SampleNode))));
+    public void Null_root_round_trips_as_null() => Assert.Null(Read<SampleNode>(Write(null, typeof(SampleNode))));
 
     [Fact]
-    public void AnotherStoredClassFailsWithInvalidCast()
+    public void Another_stored_class_fails_with_invalid_cast()
     {
         var bytes = Write(new SampleNode { label = "x" }, typeof(SampleNode));
         Assert.Throws<InvalidCastException>(() =>
@@ -97,7 +97,7 @@ public class NrbfRoundTripTests
     sealed class NotInTheSet : SampleNode;
 
     [Fact]
-    public void WritingAClassOutsideTheSetFailsAtSaveTime() =>
+    public void Writing_a_class_outside_the_set_fails_at_save_time() =>
         Assert.Throws<NotSupportedException>(() => Write(new SampleNode { next = new NotInTheSet() }, typeof(SampleNode)));
 
     sealed class Unmarked
@@ -177,7 +177,7 @@ public class NrbfRoundTripTests
     [InlineData(typeof(Shadowing))]
     [InlineData(typeof(WithSet))]
     [InlineData(typeof(int[]))]
-    public void UnsupportedTypesAreRefused(Type type) => Assert.Throws<NotSupportedException>(() => new NrbfTypeSet(type));
+    public void Unsupported_types_are_refused(Type type) => Assert.Throws<NotSupportedException>(() => new NrbfTypeSet(type));
 
     [Serializable]
     sealed class Loose
@@ -190,7 +190,7 @@ public class NrbfRoundTripTests
 
     [Theory]
     [MemberData(nameof(SaveTimeRefusals))]
-    public void ValuesOutsideTheContractFailAtSaveTime(string what)
+    public void Values_outside_the_contract_fail_at_save_time(string what)
     {
         var value = what == "a custom key comparer"
             ? new Loose { table = new Dictionary<string, int>(StringComparer.InvariantCulture) }

@@ -53,7 +53,7 @@ public class NrbfStandardShapesTests
         .ToArray();
 
     [Fact]
-    public void HandMadeStandardShapesLoad()
+    public void Hand_made_standard_shapes_load()
     {
         var holder = Read<CollectionHolder>(ConformingHolder());
 
@@ -91,7 +91,7 @@ public class NrbfStandardShapesTests
     }
 
     [Fact]
-    public void EveryShapeRoundTripsWithItsSharing()
+    public void Every_shape_round_trips_with_its_sharing()
     {
         var copy = Read<CollectionHolder>(Write(Sample()));
 
@@ -117,7 +117,7 @@ public class NrbfStandardShapesTests
     }
 
     [Fact]
-    public void NestedShapesAndOtherRootsRoundTrip()
+    public void Nested_shapes_and_other_roots_round_trip()
     {
         var node = new SampleNode { label = "n" };
         var numbers = new List<int> { 1 };
@@ -146,7 +146,7 @@ public class NrbfStandardShapesTests
     }
 
     [Fact]
-    public void EmptyAndNullValuesRoundTrip()
+    public void Empty_and_null_values_round_trip()
     {
         var copy = Read<CollectionHolder>(Write(new CollectionHolder { numbers = [], scores = [], grid = new int[0, 3] }));
 
@@ -159,7 +159,7 @@ public class NrbfStandardShapesTests
     }
 
     [Fact]
-    public void OurShapesAreTheStandardRecords()
+    public void Our_shapes_are_the_standard_records()
     {
         var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(Write(Sample())));
 
@@ -185,7 +185,7 @@ public class NrbfStandardShapesTests
     }
 
     [Fact]
-    public void DefaultComparersAreStoredUnderThePlatformsNames()
+    public void Default_comparers_are_stored_under_the_platforms_names()
     {
         var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(Write(Sample())));
         var colourComparer = root.GetClassRecord("byColour")!.GetClassRecord("Comparer")!;

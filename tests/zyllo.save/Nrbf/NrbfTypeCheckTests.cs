@@ -67,12 +67,12 @@ public class NrbfTypeCheckTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void ValueOfAnotherTypeIsRefused(string what) =>
+    public void Value_of_another_type_is_refused(string what) =>
         AssertRefused(() => NrbfReader.Read(new MemoryStream(Streams[what]()), typeof(FixtureHolder), new NrbfTypeSet(typeof(FixtureHolder))));
 
     [Theory]
     [MemberData(nameof(CollectionCases))]
-    public void CollectionOrObjectOfAnotherTypeIsRefused(string what) =>
+    public void Collection_or_object_of_another_type_is_refused(string what) =>
         AssertRefused(() => NrbfReader.Read(new MemoryStream(CollectionStreams[what]()), typeof(CollectionHolder), new NrbfTypeSet(typeof(CollectionHolder))));
 
     static void AssertRefused(Action read)

@@ -12,9 +12,9 @@ public class EngineJsonSaveTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void LoadsPlainAndScrambledSaves(bool scrambled)
+    public void Loads_plain_and_scrambled_saves(bool scrambled)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder("zyllo-save-");
         var system = new FileSaveSystem();
         var save = new EngineJsonSave<Profile>(new Profile { name = "名字", level = 3, times = [1.5f, 2] });
         system.SaveAsync(dir.File("p"), save, encrypt: scrambled);
@@ -35,9 +35,9 @@ public class EngineJsonSaveTests
     [InlineData("")]
     [InlineData("null")]
     [InlineData("{\"level\": \"x\"}")]
-    public void UnreadableTextFailsAndResets(string text)
+    public void Unreadable_text_fails_and_resets(string text)
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder("zyllo-save-");
         File.WriteAllText(dir.File("p"), text);
         var system = new FileSaveSystem();
         var loaded = new EngineJsonSave<Profile>(new Profile { level = 9 });

@@ -28,7 +28,7 @@ public class SaveTableTests
     }
 
     [Fact]
-    public void TextTableRecordsOneLinePerEntryInInsertionOrder()
+    public void Text_table_records_one_line_per_entry_in_insertion_order()
     {
         var (table, s) = TextTable();
         s.level = 12;
@@ -44,7 +44,7 @@ public class SaveTableTests
     [InlineData("level: 3\nlevel: 9\n", 9, "anon")]
     [InlineData("name: a: b\n", 1, "a: b")]
     [InlineData("name:\n", 1, "")]
-    public void TextTableRestoreToleratesLayoutAndFallsBackToDefaults(string text, int level, string name)
+    public void Text_table_restore_tolerates_layout_and_falls_back_to_defaults(string text, int level, string name)
     {
         var (table, s) = TextTable();
         s.level = 77;
@@ -54,7 +54,7 @@ public class SaveTableTests
     }
 
     [Fact]
-    public void TextValuesLoseOuterSpacesAndALineBreakSplitsTheValue()
+    public void Text_values_lose_outer_spaces_and_a_line_break_splits_the_value()
     {
         var (table, s) = TextTable();
         s.name = "  padded  ";
@@ -70,9 +70,9 @@ public class SaveTableTests
     }
 
     [Fact]
-    public void TextTableLoadsFromAScrambledSaveDespiteTheTrailingKey()
+    public void Text_table_loads_from_a_scrambled_save_despite_the_trailing_key()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder("zyllo-save-");
         var system = new FileSaveSystem();
         var (table, s) = TextTable();
         s.level = 31;
@@ -88,7 +88,7 @@ public class SaveTableTests
     }
 
     [Fact]
-    public void TextTableRejectsADuplicateKeyAndChecksItemTypes()
+    public void Text_table_rejects_a_duplicate_key_and_checks_item_types()
     {
         var item = new TextSaveItem<int>(_ => { }, () => 0, 0);
         Assert.Throws<ArgumentException>(() => new TextSaveTable(("a", item), ("a", item)));
@@ -101,7 +101,7 @@ public class SaveTableTests
     }
 
     [Fact]
-    public void BinaryTableIsThePlainConcatenationOfItsValues()
+    public void Binary_table_is_the_plain_concatenation_of_its_values()
     {
         var s = new Settings { level = 258, sound = true };
         var table = new BinarySaveTable(
@@ -119,7 +119,7 @@ public class SaveTableTests
     }
 
     [Fact]
-    public void ItemSizesFollowTheValueKind()
+    public void Item_sizes_follow_the_value_kind()
     {
         Assert.Equal(64, new BinarySaveItem<string>(_ => { }, () => "", "").approximateSize);
         Assert.Equal(8, new BinarySaveItem<DayOfWeek>(_ => { }, () => default, default).approximateSize);

@@ -5,9 +5,9 @@ namespace Zyllo.Save.Tests.Payloads;
 public class SystemBinarySaveTests
 {
     [Fact]
-    public void ScrambledHolderRoundTripsThroughTheFileBackend()
+    public void Scrambled_holder_round_trips_through_the_file_backend()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder("zyllo-save-");
         var system = new FileSaveSystem();
         var holder = new SystemBinarySave<SampleNode>(new SampleNode { label = "saved" });
         system.SaveAsync(dir.File("s"), holder, encrypt: true, enableBackup: true);
@@ -22,7 +22,7 @@ public class SystemBinarySaveTests
     }
 
     [Fact]
-    public void ResetReplacesTheObjectAndLeavesTheOldOneAlone()
+    public void Reset_replaces_the_object_and_leaves_the_old_one_alone()
     {
         var old = new SampleNode { label = "old" };
         var holder = new SystemBinarySave<SampleNode>(old);
@@ -33,9 +33,9 @@ public class SystemBinarySaveTests
     }
 
     [Fact]
-    public void AnotherStoredClassFailsTheLoadWithAnInvalidCastAndResets()
+    public void Another_stored_class_fails_the_load_with_an_invalid_cast_and_resets()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder("zyllo-save-");
         var system = new FileSaveSystem();
         system.SaveAsync(dir.File("s"), new SystemBinarySave<SampleNode>(new SampleNode()));
         system.Wait();
@@ -48,9 +48,9 @@ public class SystemBinarySaveTests
     }
 
     [Fact]
-    public void UnpairedSurrogatesAreSavedAsTheReplacementCharacter()
+    public void Unpaired_surrogates_are_saved_as_the_replacement_character()
     {
-        using var dir = new TempDirectory();
+        using var dir = new TempFolder("zyllo-save-");
         var system = new FileSaveSystem();
         var record = new SampleRecord { name = "名\uD800字", c = '\uDC00', words = ["\uDBFF"] };
         var save = system.SaveAsync(dir.File("s"), new SystemBinarySave<SampleRecord>(record));

@@ -1,4 +1,4 @@
-namespace Vornix.Server.Tests;
+namespace Vornix.Testing;
 
 /// <summary>A clock that moves only when told.</summary>
 public sealed class ManualClock(DateTimeOffset start) : TimeProvider
@@ -6,6 +6,8 @@ public sealed class ManualClock(DateTimeOffset start) : TimeProvider
     private DateTimeOffset _now = start;
 
     public override DateTimeOffset GetUtcNow() => _now;
+
     public void Advance(TimeSpan by) => _now += by;
+
     public void Set(DateTimeOffset at) => _now = at;
 }
