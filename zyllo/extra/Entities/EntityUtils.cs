@@ -15,6 +15,23 @@ public static class EntityUtils
         return null;
     }
 
+    /// <summary>The first element that is a <paramref name="type"/> (or derives from it), in array order; null when there is none.</summary>
+    public static T? FindKind<T>(T?[]? array, Type type) where T : class, IPolymorphicElement<T>
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (array is null) return null;
+        foreach (var element in array)
+            if (element is not null && type.IsInstanceOfType(element)) return element;
+        return null;
+    }
+
+    /// <summary>The element with <paramref name="id"/> if it is a <paramref name="type"/>; null otherwise.</summary>
+    public static T? Find<T>(T?[]? array, int id, Type type) where T : class, IPolymorphicElement<T>
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return Find(array, id) is { } element && type.IsInstanceOfType(element) ? element : null;
+    }
+
     /// <summary>A new <typeparamref name="TKind"/> appended to the set (initialised and activated if the set is live).</summary>
     public static TKind Add<T, TKind>(IPolymorphicSet<T> set) where T : class, IPolymorphicElement<T> where TKind : T, new()
     {

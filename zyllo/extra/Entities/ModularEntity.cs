@@ -21,19 +21,7 @@ public partial class ModularEntity : Entity, IPolymorphicSet<Module>
     public ProfileSet? profileSet => _profileSet;
 
     /// <summary>The shared variables sorted by id; sorted in place on first use, so this is the same array.</summary>
-    public SharedVariable?[] sortedSharedVariables
-    {
-        get
-        {
-            if (_sortedSharedVariables is null)
-            {
-                _sharedVariables ??= [];
-                SharedVariableUtils.SortByID(_sharedVariables);
-                _sortedSharedVariables = _sharedVariables;
-            }
-            return _sortedSharedVariables;
-        }
-    }
+    public SharedVariable?[] sortedSharedVariables => SharedVariableUtils.SortOnce(ref _sharedVariables, ref _sortedSharedVariables);
 
     bool IPolymorphicSet<Module>.active => active;
     ref Module?[] IPolymorphicSet<Module>.elements => ref _modules;
@@ -87,18 +75,12 @@ public partial class ModularEntity : Entity, IPolymorphicSet<Module>
 
     public T? GetModule<T>(ContextModule<T> contextModule) where T : Module => GetModule<T>(contextModule.id);
 
-    public Module? GetModule(int id, Type type) => GetModule(id) is { } module && type.IsInstanceOfType(module) ? module : null;
+    public Module? GetModule(int id, Type type) => EntityUtils.Find(_modules, id, type);
 
     /// <summary>The first module of that kind, in array order.</summary>
     public T? GetModule<T>() where T : Module => (T?)GetModule(typeof(T));
 
-    public Module? GetModule(Type type)
-    {
-        ArgumentNullException.ThrowIfNull(type);
-        foreach (var module in _modules ?? [])
-            if (module is not null && type.IsInstanceOfType(module)) return module;
-        return null;
-    }
+    public Module? GetModule(Type type) => EntityUtils.FindKind(_modules, type);
 
     public T AddModule<T>() where T : Module, new() => EntityUtils.Add<Module, T>(this);
 

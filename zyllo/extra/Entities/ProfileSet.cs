@@ -22,17 +22,11 @@ public class ProfileSet : IPolymorphicSet<Profile>
 
     public T? GetProfile<T>(ContextProfile<T> contextProfile) where T : Profile => GetProfile<T>(contextProfile.id);
 
-    public Profile? GetProfile(int id, Type type) => GetProfile(id) is { } profile && type.IsInstanceOfType(profile) ? profile : null;
+    public Profile? GetProfile(int id, Type type) => EntityUtils.Find(_profiles, id, type);
 
     public T? GetProfile<T>() where T : Profile => (T?)GetProfile(typeof(T));
 
-    public Profile? GetProfile(Type type)
-    {
-        ArgumentNullException.ThrowIfNull(type);
-        foreach (var profile in _profiles ?? [])
-            if (profile is not null && type.IsInstanceOfType(profile)) return profile;
-        return null;
-    }
+    public Profile? GetProfile(Type type) => EntityUtils.FindKind(_profiles, type);
 
     public T AddProfile<T>() where T : Profile, new() => EntityUtils.Add<Profile, T>(this);
 

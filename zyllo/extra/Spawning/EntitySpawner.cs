@@ -22,19 +22,7 @@ public partial struct EntitySpawner
     }
 
     /// <summary>The parameters sorted by id; sorted in place on first use, so this is the same array.</summary>
-    public SharedVariable?[] sortedParameters
-    {
-        get
-        {
-            if (_sortedParameters is null)
-            {
-                _parameters ??= [];
-                SharedVariableUtils.SortByID(_parameters);
-                _sortedParameters = _parameters;
-            }
-            return _sortedParameters;
-        }
-    }
+    public SharedVariable?[] sortedParameters => SharedVariableUtils.SortOnce(ref _parameters, ref _sortedParameters);
 
     private readonly SceneObject requiredTemplate => template ?? throw new InvalidOperationException("The spawner has no template.");
 }

@@ -20,6 +20,19 @@ public static class SharedVariableUtils
         }
     }
 
+    /// <summary><paramref name="sorted"/>, made on first use by sorting <paramref name="variables"/> in place, so
+    /// that both refer to the same array from then on.</summary>
+    internal static SharedVariable?[] SortOnce(ref SharedVariable?[] variables, ref SharedVariable?[]? sorted)
+    {
+        if (sorted is null)
+        {
+            variables ??= [];
+            SortByID(variables);
+            sorted = variables;
+        }
+        return sorted;
+    }
+
     private static bool Before(SharedVariable? a, SharedVariable? b) => a is not null && (b is null || a.id < b.id);
 
     /// <summary>True if some id is not strictly greater than the one before it (so duplicates count as unsorted).</summary>
