@@ -40,4 +40,21 @@ public class TitleDepthTests
         Assert.Equal(resting, depth.live.Select(m => m.standardPosition).ToArray());
         Assert.DoesNotContain(list.ItemsOf(list.Passes[0]).ToArray(), i => i.Source is SpriteVisual { SceneObject.Name: "Depth Mote" });
     }
+
+    [Fact]
+    public void Once_warm_the_title_s_frames_allocate_nothing_while_its_motes_fade_and_are_spawned_again()
+    {
+        using var f = new ShellFixture();
+        f.Until(() => f.titleReady, what: "the title");
+        f.Frames(60 * 40); // every mote has been replaced once: the pool holds what the field needs
+        var before = f.scene.titleDepth.live.Select(m => m.GetComponent<ModularEntity>()!.activeId).ToHashSet();
+
+        long at = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(600);
+        long used = GC.GetAllocatedBytesForCurrentThread() - at;
+
+        int replaced = f.scene.titleDepth.live.Count(m => !before.Contains(m.GetComponent<ModularEntity>()!.activeId));
+        Assert.True(replaced > 5, $"{replaced} motes replaced while measured");
+        Assert.Equal(0, used);
+    }
 }
