@@ -7,6 +7,7 @@ public static class Program
     static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
         ["engine"] = Engine.EngineBench.Run,
+        ["entities"] = Zyllo.EntityBench.Run,
         ["input"] = Input.InputBench.Run,
         ["match"] = Match.MatchBench.Run,
         ["save"] = Save.SaveBench.Run,

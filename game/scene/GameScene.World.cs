@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Zyllo.Extra;
 using Zyllo.Tween;
 
 namespace Vornix;
@@ -67,6 +68,38 @@ public static partial class GameScene
         zoom.from = TitleCameraSize;
         zoom.to = MatchCameraSize;
         return new World(camera, board, titleEffect, battleEffect, tween);
+    }
+
+    /// <summary>The title's depth field behind the board: pooled slot entities as parallax layers of the camera's
+    /// perspective group, shown at the title's own opacity.</summary>
+    static TitleDepth BuildTitleDepth(EngineCore engine, ViewCamera camera, GroupFader titleFader)
+    {
+        var perspective = camera.SceneObject.AddComponent<PerspectiveCamera2D>();
+        var field = new SceneObject(engine, "Title Depth");
+        field.SetActive(false);
+        var depth = field.AddComponent<TitleDepth>();
+        var motes = new SceneObject(engine, "Title Depth Motes");
+
+        var template = new SceneObject(engine, "Depth Mote");
+        template.SetActive(false);
+        var visual = template.AddComponent<SpriteVisual>();
+        visual.Sprite = SlotShape;
+        visual.Size = new Vector2(SlotSize);
+        visual.SortingOrder = -20; // behind the drifting motes and the board
+        var mote = template.AddComponent<DepthMote>();
+        mote._visual = visual;
+        mote._field = depth;
+        var entity = template.AddComponent<ModularEntity>();
+        entity._sharedVariables = [new SharedVector3(TitleDepth.OriginId, default), new SharedFloat(TitleDepth.SpeedId, 12f),
+            new SharedFloat(TitleDepth.SizeId, 0.7f), new SharedFloat(TitleDepth.ShadeId, 0.5f)];
+        entity.AddModule<DepthMoteModule>();
+
+        depth._moteTemplate = template;
+        depth._motes = motes;
+        depth._titleFader = titleFader;
+        depth._perspective = perspective;
+        field.SetActive(true);
+        return depth;
     }
 
     static void Plate(SceneObject board, string name, Vector2 size)

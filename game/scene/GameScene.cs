@@ -62,6 +62,7 @@ public static partial class GameScene
         var titleCanvas = Canvas(engine, "Title Canvas");
         titleCanvas.SetActive(false);
         var title = BuildTitle(titleCanvas, shell);
+        var titleDepth = BuildTitleDepth(engine, world.camera, titleCanvas.GetComponent<GroupFader>()!);
 
         var gameObject = new SceneObject(engine, nameof(Game));
         gameObject.SetActive(false);
@@ -101,6 +102,7 @@ public static partial class GameScene
             board = world.board,
             titleEffect = world.titleEffect,
             battleEffect = world.battleEffect,
+            titleDepth = titleDepth,
         };
     }
 

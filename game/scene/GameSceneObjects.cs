@@ -25,6 +25,7 @@ public sealed class GameSceneObjects
     public required SceneObject board { get; init; }
     public required ParticleEffect titleEffect { get; init; }
     public required ParticleEffect battleEffect { get; init; }
+    public required TitleDepth titleDepth { get; init; }
 
     public Battle battle => match.battle;
 }

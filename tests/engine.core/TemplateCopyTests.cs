@@ -73,4 +73,62 @@ public class TemplateCopyTests
         public Wired? SeenAtCreation;
         protected internal override void OnCreated() => SeenAtCreation = Self;
     }
+
+    sealed class Part : ICopiedWithTemplate
+    {
+        public Owner? owner;
+        public int value;
+        public Part? sibling;
+    }
+
+    struct PartLink : ICopiedWithTemplate
+    {
+        public Owner? owner;
+        public Part? cached;
+        public void OnCopied() => cached = null;
+    }
+
+    sealed class Owner : Component
+    {
+        public Part[] parts = [];
+        public Part[]? sameParts;
+        public Part? first;
+        public PartLink link;
+        public Part? seenAtCreation;
+        protected internal override void OnCreated() => seenAtCreation = first;
+    }
+
+    [Fact]
+    public void Owned_objects_are_copied_once_each_with_references_into_the_copy_and_caches_dropped()
+    {
+        using var host = new HeadlessHost();
+        var template = new SceneObject(host.Engine, "owner");
+        template.SetActive(false);
+        var owner = template.AddComponent<Owner>();
+        var a = new Part { owner = owner, value = 1 };
+        var b = new Part { owner = owner, value = 2, sibling = a };
+        a.sibling = b;
+        owner.parts = [a, b];
+        owner.sameParts = owner.parts;
+        owner.first = a;
+        owner.link = new PartLink { owner = owner, cached = a };
+
+        var copy = template.Instantiate().GetComponent<Owner>()!;
+        copy.parts[0].value = 10;
+
+        Assert.Equal(1, a.value);
+        Assert.NotSame(a, copy.parts[0]);
+        Assert.Same(copy, copy.parts[0].owner);
+        Assert.Same(copy, copy.parts[1].owner);
+        // One object reached three ways stays one object; so does an array reached twice.
+        Assert.Same(copy.parts[0], copy.first);
+        Assert.Same(copy.parts[1], copy.parts[0].sibling);
+        Assert.Same(copy.parts[0], copy.parts[1].sibling);
+        Assert.Same(copy.parts, copy.sameParts);
+        Assert.Same(copy, copy.link.owner);
+        Assert.Null(copy.link.cached);
+        Assert.Same(a, owner.link.cached);
+        copy.SceneObject.SetActive(true);
+        Assert.Same(copy.parts[0], copy.seenAtCreation);
+    }
 }

@@ -10,7 +10,8 @@ namespace Engine;
 /// field to an object, node or component inside the template's subtree are pointed at the matching piece
 /// of the copy; references to anything outside (other objects, assets, shared data) are kept as they are.
 /// Arrays and lists are copied (one level deep) so copies never share a mutable container, with scene
-/// references among their elements remapped. Delegates are kept as they are: bind handlers after copying. Copies are made
+/// references among their elements remapped. Objects and values marked <see cref="ICopiedWithTemplate"/>
+/// are copied with their fields remapped likewise. Delegates are kept as they are: bind handlers after copying. Copies are made
 /// inactive-safe: components are created and enabled only after the whole subtree exists and is wired.
 /// </summary>
 public static class TemplateCopy
@@ -36,8 +37,11 @@ public static class TemplateCopy
             copy.Node.Position = template.Node.Position;
             copy.Node.Rotation = template.Node.Rotation;
         }
+        var components = new List<(Component from, Component to)>();
         foreach (var (from, to) in map)
-            if (from is Component source) CopyFields(source, (Component)to, map);
+            if (from is Component source) components.Add((source, (Component)to));
+        // The map grows while owned objects are copied, so the components are listed first.
+        foreach (var (from, to) in components) CopyFields(from, to, map);
         // Wiring done: now let the copy come alive, parents before children.
         copy.ActivateCopiedSubtree();
         return copy;
@@ -86,11 +90,26 @@ public static class TemplateCopy
         to.LocalScale = from.LocalScale;
     }
 
-    static void CopyFields(Component from, Component to, Dictionary<object, object> map)
+    static void CopyFields(object from, object to, Dictionary<object, object> map)
     {
         foreach (var field in FieldsOf(from.GetType()))
             field.SetValue(to, Remap(field.GetValue(from), map));
     }
+
+    static object CopyOwned(ICopiedWithTemplate owned, Dictionary<object, object> map)
+    {
+        bool byValue = owned.GetType().IsValueType;
+        if (!byValue && map.TryGetValue(owned, out var done)) return done;
+        var copy = byValue ? RuntimeHelpers.GetUninitializedObject(owned.GetType()) : MemberwiseCopy(owned);
+        if (!byValue) map[owned] = copy; // before its fields, so a cycle back to it finds the copy
+        CopyFields(owned, copy, map);
+        ((ICopiedWithTemplate)copy).OnCopied(); // on the boxed copy, which is what the field receives
+        return copy;
+    }
+
+    static readonly Func<object, object> MemberwiseCopy =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
+            .CreateDelegate<Func<object, object>>();
 
     static object? Remap(object? value, Dictionary<object, object> map)
     {
@@ -99,6 +118,16 @@ public static class TemplateCopy
             case null: return null;
             case SceneObject or SceneNode or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case ICopiedWithTemplate owned:
+                return CopyOwned(owned, map);
+            case Array array when typeof(ICopiedWithTemplate).IsAssignableFrom(array.GetType().GetElementType()):
+            {
+                if (map.TryGetValue(array, out var done)) return done; // two fields sharing one array keep sharing it
+                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                map[array] = copy;
+                for (int i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), map), i);
+                return copy;
+            }
             case Array array:
             {
                 if (!IsSceneReference(array.GetType().GetElementType()!)) return array.Clone();
@@ -124,7 +153,7 @@ public static class TemplateCopy
     static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
-        for (var k = t; k != null && k != typeof(Component); k = k.BaseType)
+        for (var k = t; k != null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 fields.Add(f);
         return [.. fields];

@@ -84,7 +84,9 @@ public sealed partial class ScenePool
     private IRecyclable TakeRecyclable(SceneObject template)
     {
         var instance = Take(template, lookForRecyclable: true, out var recyclable);
-        return recyclable ?? throw new InvalidOperationException(
-            $"'{instance.Name}' has no IRecyclable component, so it cannot be spawned typed. A template is spawned either always untyped or always typed.");
+        return recyclable ?? throw NoRecyclable(instance);
     }
+
+    private static InvalidOperationException NoRecyclable(SceneObject instance) => new(
+        $"'{instance.Name}' has no IRecyclable component, so it cannot be spawned typed. A template is spawned either always untyped or always typed.");
 }
