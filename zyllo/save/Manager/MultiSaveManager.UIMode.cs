@@ -118,6 +118,7 @@ public sealed partial class MultiSaveManager
         if (_rowsLoaded < _rowsToLoad)
             return;
         SortRowsNewestFirst(rows);
+        _lastAccessedUIIndex = -1;
         for (var r = 0; r < rows.Length; r++)
             ShowRow(r, ref rows[r]);
     }
