@@ -82,4 +82,57 @@ public class PowerCutTests
         Assert.Empty(disk.createdDirectories);
         Assert.NotNull(disk.Get("Save"));
     }
+
+    static byte[] DescriptionRecord(string title)
+    {
+        new SaveDescription(DateTime.Now, title, "", "").ToBuffer(out var length, out var buffer);
+        return buffer[..length];
+    }
+
+    /// <summary>Cuts the power before <paramref name="step"/> of a described save of "new" over "old", as the
+    /// save manager writes them (no backup), then reads the save and its description back.</summary>
+    static (string? save, string? description) CutDescribedSave(int step, bool oldDescription, out int steps)
+    {
+        var disk = new SimulatedDisk();
+        disk.Put(Path, NoteSave.Bytes("old", 0));
+        if (oldDescription)
+            disk.Put(Path + ".desc", DescriptionRecord("old"));
+        disk.cutBeforeStep = step;
+        var system = new FileSaveSystem(disk);
+        system.SaveAsync(Path, new NoteSave("new", 0), "new", "");
+        system.Wait();
+        steps = disk.steps;
+        disk.LoseUnflushedData();
+
+        var restarted = new FileSaveSystem(disk);
+        var payload = new NoteSave();
+        var load = restarted.LoadAsync(Path, payload, autoReset: false);
+        var description = restarted.LoadDescriptionAsync(Path);
+        restarted.Wait();
+        Assert.True(description.ok || description.errorMessage!.StartsWith("Could not find file", StringComparison.Ordinal),
+            $"cut before step {step}: {description.errorMessage}");
+        return (load.ok ? payload.text : null, description.ok ? description.description.title : null);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_crash_after_the_save_leaves_it_loading_beside_the_old_description_or_none_never_a_torn_one(bool oldDescription)
+    {
+        var plain = new SimulatedDisk();
+        var system = new FileSaveSystem(plain);
+        system.SaveAsync(Path, new NoteSave("new", 0));
+        system.Wait();
+        CutDescribedSave(-1, oldDescription, out var steps);
+        Assert.True(steps > plain.steps);
+
+        for (var step = 0; step <= steps; step++)
+        {
+            var (save, description) = CutDescribedSave(step, oldDescription, out _);
+            Assert.Contains(description, oldDescription ? new[] { "old", "new" } : new[] { null, "new" });
+            if (step >= plain.steps)
+                Assert.Equal("new", save);
+        }
+        Assert.Equal(("new", "new"), CutDescribedSave(steps, oldDescription, out _));
+    }
 }

@@ -106,6 +106,12 @@ internal sealed class SimulatedDisk : ISaveFiles
         }
     }
 
+    public byte[] ReadAll(string path, int maxLength)
+    {
+        var bytes = ReadAll(path);
+        return bytes.Length <= maxLength ? bytes : throw new IOException($"'{path}' is longer than {maxLength} bytes.");
+    }
+
     public byte[] ReadAll(string path)
     {
         lock (_gate)

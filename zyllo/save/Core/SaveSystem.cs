@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Zyllo.Save;
 
 /// <summary>
@@ -23,6 +25,7 @@ public abstract partial class SaveSystem
     public void Wait() => _taskQueue.Wait();
 
     protected abstract SaveTask NewSaveTask();
+    protected abstract LoadDescriptionTask NewLoadDescriptionTask();
     protected abstract LoadTask NewLoadTask();
     protected abstract DeleteTask NewDeleteTask();
     protected abstract ValidateTask NewValidateTask();
@@ -31,7 +34,40 @@ public abstract partial class SaveSystem
     /// this save. A payload that cannot be recorded makes this call throw, and nothing is queued.</summary>
     public SaveTask SaveAsync(string filePath, ISave save, bool encrypt = false, bool enableBackup = false,
         Action<SaveTask>? completed = null) =>
-        InternalSaveAsync(filePath, save, encrypt, enableBackup, completed);
+        InternalSaveAsync(filePath, save, false, default, false, encrypt, enableBackup, completed);
+
+    /// <summary>Queues a save with <paramref name="description"/> stored beside it (no backup). With
+    /// <paramref name="disposeDescriptionAfterUsed"/> its picture is destroyed once the task has taken the
+    /// description's bytes.</summary>
+    public SaveTask SaveAsync(string filePath, ISave save, SaveDescription description, bool disposeDescriptionAfterUsed = true,
+        bool encrypt = false, Action<SaveTask>? completed = null) =>
+        InternalSaveAsync(filePath, save, true, description, disposeDescriptionAfterUsed, encrypt, false, completed);
+
+    /// <summary>Queues a save with a description made now of the texts, without picture (no backup).</summary>
+    public SaveTask SaveAsync(string filePath, ISave save, string? title, string? detail, string? staticIconId = null,
+        bool encrypt = false, Action<SaveTask>? completed = null) =>
+        InternalSaveAsync(filePath, save, true, SaveDescription.Now(title, detail, staticIconId), false, encrypt, false, completed);
+
+    /// <summary>Queues a save with a description made now of the texts and a picture of <paramref name="camera"/>
+    /// captured at <paramref name="iconWidth"/> × <paramref name="iconHeight"/> without mipmaps (no backup).
+    /// Without <paramref name="disposeDescriptionAfterUsed"/> the picture lives on in the task's description,
+    /// for the caller to destroy.</summary>
+    public SaveTask SaveAsync(string filePath, ISave save, string? title, string? detail, ViewCamera camera, int iconWidth, int iconHeight,
+        bool disposeDescriptionAfterUsed = true, bool encrypt = false, Action<SaveTask>? completed = null)
+    {
+        var description = SaveDescription.Now(title, detail);
+        description.Capture(camera, iconWidth, iconHeight);
+        try
+        {
+            return InternalSaveAsync(filePath, save, true, description, disposeDescriptionAfterUsed, encrypt, false, completed);
+        }
+        catch
+        {
+            // Nobody else holds the picture made here.
+            description.DestroyDynamicIcon();
+            throw;
+        }
+    }
 
     public LoadTask LoadAsync(string filePath, ISave save, bool autoReset = true, bool decrypt = false,
         bool enableBackup = false, Action<LoadTask>? completed = null)
@@ -44,6 +80,16 @@ public abstract partial class SaveSystem
         task.autoReset = autoReset;
         task.decrypt = decrypt;
         task.enableBackup = enableBackup;
+        return Queue(task, completed);
+    }
+
+    /// <summary>Queues a load of the description stored beside the save at <paramref name="filePath"/>; the
+    /// task's description (and its picture, which the caller then owns) is there once it has completed.</summary>
+    public LoadDescriptionTask LoadDescriptionAsync(string filePath, Action<LoadDescriptionTask>? completed = null)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        var task = NewLoadDescriptionTask();
+        task.filePath = filePath;
         return Queue(task, completed);
     }
 
@@ -64,7 +110,8 @@ public abstract partial class SaveSystem
         return Queue(task, completed);
     }
 
-    SaveTask InternalSaveAsync(string filePath, ISave save, bool encrypt, bool enableBackup, Action<SaveTask>? completed)
+    SaveTask InternalSaveAsync(string filePath, ISave save, bool hasDescription, SaveDescription description,
+        bool disposeDescriptionAfterUsed, bool encrypt, bool enableBackup, Action<SaveTask>? completed)
     {
         ArgumentNullException.ThrowIfNull(filePath);
         ArgumentNullException.ThrowIfNull(save);
@@ -73,7 +120,14 @@ public abstract partial class SaveSystem
         task.save = save;
         task.encrypt = encrypt;
         task.enableBackup = enableBackup;
-        return Queue(task, completed);
+        task.hasDescription = hasDescription;
+        task.description = description;
+        Queue(task, completed);
+        // The task took the description's bytes when it was queued; the picture is shared by every copy, so the
+        // task's copy now has none either.
+        if (disposeDescriptionAfterUsed)
+            description.DestroyDynamicIcon();
+        return task;
     }
 
     // The backend's tasks read their settings from the system that made them.

@@ -5,9 +5,10 @@ namespace Zyllo.Save;
 /// <summary>A save system whose factories default-construct the backend's task classes, with one shared
 /// instance per engine (<see cref="Of"/>), made on first use and kept for the engine's life; <see cref="instance"/>
 /// is its face for the bound engine (<see cref="EngineScope"/>).</summary>
-public abstract class SaveSystem<TSaveSystem, TSaveTask, TLoadTask, TDeleteTask, TValidateTask> : SaveSystem
-    where TSaveSystem : SaveSystem<TSaveSystem, TSaveTask, TLoadTask, TDeleteTask, TValidateTask>, new()
+public abstract class SaveSystem<TSaveSystem, TSaveTask, TLoadDescriptionTask, TLoadTask, TDeleteTask, TValidateTask> : SaveSystem
+    where TSaveSystem : SaveSystem<TSaveSystem, TSaveTask, TLoadDescriptionTask, TLoadTask, TDeleteTask, TValidateTask>, new()
     where TSaveTask : SaveTask, new()
+    where TLoadDescriptionTask : LoadDescriptionTask, new()
     where TLoadTask : LoadTask, new()
     where TDeleteTask : DeleteTask, new()
     where TValidateTask : ValidateTask, new()
@@ -29,6 +30,7 @@ public abstract class SaveSystem<TSaveSystem, TSaveTask, TLoadTask, TDeleteTask,
     }
 
     protected override SaveTask NewSaveTask() => new TSaveTask();
+    protected override LoadDescriptionTask NewLoadDescriptionTask() => new TLoadDescriptionTask();
     protected override LoadTask NewLoadTask() => new TLoadTask();
     protected override DeleteTask NewDeleteTask() => new TDeleteTask();
     protected override ValidateTask NewValidateTask() => new TValidateTask();

@@ -11,6 +11,11 @@ public abstract class SaveTask : Task
     /// <summary>Keep the previous file as a backup while writing.</summary>
     public bool enableBackup { get; internal set; }
 
+    /// <summary>A description is to be stored beside the save.</summary>
+    public bool hasDescription { get; internal set; }
+    /// <summary>Meaningful only with <see cref="hasDescription"/>.</summary>
+    public SaveDescription description { get; internal set; }
+
     /// <summary>The block to store, taken when the task is queued.</summary>
     public ArraySegment<byte> data { get; private set; }
 

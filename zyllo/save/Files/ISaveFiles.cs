@@ -12,4 +12,6 @@ internal interface ISaveFiles
     /// <summary>Creates or truncates the file, writes the bytes and flushes them to the disk before returning.</summary>
     void WriteDurably(string path, ReadOnlySpan<byte> data);
     byte[] ReadAll(string path);
+    /// <summary>Reads a file whole, failing without reading it when it is longer than <paramref name="maxLength"/>.</summary>
+    byte[] ReadAll(string path, int maxLength);
 }

@@ -22,4 +22,15 @@ internal sealed class SystemSaveFiles : ISaveFiles
     }
 
     public byte[] ReadAll(string path) => File.ReadAllBytes(path);
+
+    public byte[] ReadAll(string path, int maxLength)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        var length = file.Length;
+        if (length > maxLength)
+            throw new IOException($"The file '{path}' holds {length} bytes, more than the {maxLength} it may.");
+        var bytes = new byte[length];
+        file.ReadExactly(bytes);
+        return bytes;
+    }
 }
