@@ -18,6 +18,7 @@ public sealed class AdNetwork
     readonly EventLane _lane;
     readonly List<Pending> _pending = [];
     readonly List<Pending> _due = [];
+    readonly Dictionary<string, int> _requests = new(StringComparer.Ordinal);
     readonly SceneObject _holder;
     AdOverlay? _overlay;
     Action<bool, string>? _startCompleted;
@@ -65,6 +66,9 @@ public sealed class AdNetwork
         }
     }
 
+    /// <summary>How many loads have been asked for a slot, answered or not.</summary>
+    public int RequestCount(string codeId) => _requests.GetValueOrDefault(codeId);
+
     /// <summary>Completes once every event of shown videos posted so far has reached its listener.</summary>
     public Task EventsDelivered => _lane.Idle;
 
@@ -104,6 +108,7 @@ public sealed class AdNetwork
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(listener);
         double now = _engine.Clock.RealTime;
+        _requests[request.CodeId ?? ""] = RequestCount(request.CodeId ?? "") + 1;
         if (!_started || string.IsNullOrWhiteSpace(request.CodeId))
         {
             string why = !_started ? "The ad network is not started." : "A request needs a code id.";
@@ -157,10 +162,15 @@ public sealed class AdNetwork
         }
         if (_pending.Count == 0) return;
         double now = _engine.Clock.RealTime;
+        // Moved out by hand, not by a predicate: a lambda over the time would cost an allocation every frame.
+        int kept = 0;
         for (int i = 0; i < _pending.Count; i++)
+        {
             if (_pending[i].Due <= now) _due.Add(_pending[i]);
+            else _pending[kept++] = _pending[i];
+        }
         if (_due.Count == 0) return;
-        _pending.RemoveAll(p => p.Due <= now);
+        _pending.RemoveRange(kept, _pending.Count - kept);
         // Earliest first; a listener may load again from its callback, which only adds to the pending list.
         _due.Sort(static (a, b) => a.Due.CompareTo(b.Due));
         foreach (var p in _due)
