@@ -13,7 +13,7 @@ namespace Vornix;
 sealed class HouseAd : IAdCreative
 {
     public const string ScoreFormat = "得分 {0}";
-    const float Pitch = 50f, Slot = 44f, Beat = 1.2f, BoardY = -60f;
+    const float Pitch = 50f, Slot = 44f, Beat = 1.2f, BoardY = -60f, PlusShows = 0.7f;
     static readonly Rgba Backdrop = Rgba.Hex("#0E1017");
     static readonly Rgba[] Colours = [Rgba.Hex("#2F80ED"), Rgba.Hex("#F2994A"), Rgba.Hex("#27AE60"), Rgba.Hex("#9B51E0"), Rgba.Hex("#EB5757"), Rgba.Hex("#F2C94C")];
     // The arms in the order the bars go: down, left, up, right (grid steps per beat).
@@ -21,7 +21,7 @@ sealed class HouseAd : IAdCreative
 
     readonly RectImage[] _bar = new RectImage[3];
     RectText _score = null!, _plus = null!;
-    int _shownStep = -1;
+    int _shownCrushed = -1;
 
     public void Build(SceneObject stage)
     {
@@ -50,10 +50,12 @@ sealed class HouseAd : IAdCreative
     {
         int step = (int)(seconds / Beat);
         float phase = seconds / Beat - step;
-        if (step != _shownStep)
+        // The score counts a bar once its "+100" shows, as it is crushed.
+        int crushed = step + (phase >= PlusShows ? 1 : 0);
+        if (crushed != _shownCrushed)
         {
-            _shownStep = step;
-            _score.Text = string.Format(CultureInfo.InvariantCulture, ScoreFormat, step * 100);
+            _shownCrushed = crushed;
+            _score.Text = string.Format(CultureInfo.InvariantCulture, ScoreFormat, crushed * 100);
         }
         var (dx, dy) = Arms[step % Arms.Length];
         var colour = Colours[step % Colours.Length];
@@ -73,7 +75,7 @@ sealed class HouseAd : IAdCreative
             piece.Color = Rgba.Lerp(colour, MatchPalette.RowFlash, flash * 0.8f).WithAlpha(alpha);
         }
         _plus.Rect.AnchoredPosition = Position(4 + dx * 4.2f, 4 + dy * 4.2f) + new Vector2(0, 30 + 40 * flash);
-        _plus.Color = MatchPalette.ScorePlus.WithAlpha(phase < 0.7f ? 0f : 1f - (phase - 0.7f) / 0.3f);
+        _plus.Color = MatchPalette.ScorePlus.WithAlpha(phase < PlusShows ? 0f : 1f - (phase - PlusShows) / (1f - PlusShows));
     }
 
     static float Square(float t) => t * t;
