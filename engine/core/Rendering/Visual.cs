@@ -6,6 +6,8 @@ namespace Engine;
 /// </summary>
 public abstract class Visual : Component
 {
+    protected Visual() => _drawRole = DrawRole.Visual;
+
     public Rgba Color { get; set; } = Rgba.White;
 
     public int SortingOrder { get; set; }

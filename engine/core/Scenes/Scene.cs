@@ -23,6 +23,7 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; } = true;
 
     public IReadOnlyList<SceneObject> RootObjects => _roots;
+    internal List<SceneObject> RootList => _roots; // walked every frame: no interface calls
 
     internal void AddRoot(SceneObject obj)
     {

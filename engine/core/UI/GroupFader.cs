@@ -10,6 +10,8 @@ public sealed class GroupFader : Component
 {
     float _alpha = 1f;
 
+    public GroupFader() => _drawRole = DrawRole.Fader;
+
     public float Alpha
     {
         get => _alpha;
