@@ -6,7 +6,8 @@ namespace Vornix.Bench.Match;
 /// <summary>
 /// Plays the composed game headless as a player would, one frame at a time: starts matches from the title
 /// (<see cref="Modes"/> in turn), pushes each block <see cref="ReactionFrames"/> frames into its turn into the arm
-/// <see cref="MatchBot"/> picks from the board, declines a continue and confirms the result. Each frame is told
+/// <see cref="MatchBot"/> picks from the board, declines a continue and confirms the result. The bot seldom loses, so
+/// after <see cref="TurnsPerMatch"/> turns it stops pushing and lets the turn clock end the match. Each frame is told
 /// apart as a turn's frame (it starts or ends with the battle crushing), a frame between turns (a block waits in the
 /// centre, the match on screen, no window up and no switch under way) or another frame (title, switches, windows).
 /// </summary>
@@ -14,12 +15,13 @@ sealed class ScenePlayer(HeadlessHost host, GameSceneObjects scene, params GameM
 {
     public const float Dt = 1f / 60f;
     public int ReactionFrames { get; init; } = 12;
+    public int TurnsPerMatch { get; init; } = int.MaxValue;
     public GameMode[] Modes { get; } = modes.Length > 0 ? modes : [GameMode.Endless];
 
     public int Turns { get; private set; }
     public int MatchesEnded { get; private set; }
     public int MatchesStarted { get; private set; }
-    int _tie;
+    int _tie, _matchTurns;
     bool _inMatch;
 
     public enum FrameKind { Turn, BetweenTurns, Other }
@@ -36,7 +38,7 @@ sealed class ScenePlayer(HeadlessHost host, GameSceneObjects scene, params GameM
         bool betweenBefore = matchOnScreen && battle.currentState == battle.readyState;
         bool pushed = Act();
         host.Frame(Dt);
-        if (pushed) Turns++;
+        if (pushed) { Turns++; _matchTurns++; }
         if (pushed || crushingBefore || battle.currentState == battle.crushingState) return FrameKind.Turn;
         return betweenBefore && matchOnScreen && battle.currentState == battle.readyState ? FrameKind.BetweenTurns : FrameKind.Other;
     }
@@ -45,7 +47,7 @@ sealed class ScenePlayer(HeadlessHost host, GameSceneObjects scene, params GameM
     {
         if (battle.currentState == battle.readyState && matchOnScreen)
         {
-            if (battle.currentStateTime < ReactionFrames * Dt) return false;
+            if (battle.currentStateTime < ReactionFrames * Dt || _matchTurns >= TurnsPerMatch) return false;
             battle.StartMove(MatchBot.Choose(battle, _tie++));
             return battle.currentState == battle.crushingState;
         }
@@ -61,6 +63,7 @@ sealed class ScenePlayer(HeadlessHost host, GameSceneObjects scene, params GameM
             scene.game.EnterBattle(Modes[MatchesStarted % Modes.Length]);
             MatchesStarted++;
             _inMatch = true;
+            _matchTurns = 0;
         }
         return false;
     }
