@@ -60,6 +60,51 @@ public class DrawListTests
         Assert.Equal(["back", "label", "front", "late", "popup"], Names(list, list.Passes[1])); // a higher layer on top
     }
 
+    // Orders as they come in hierarchy order; equal orders keep it. Many distinct orders, negative ones and long
+    // runs of one order all go through the same counting sort.
+    [Theory]
+    [InlineData(new[] { 3, 1, 2, 1, 3, 0 })]
+    [InlineData(new[] { 0, 0, 0, 0 })]
+    [InlineData(new[] { 9, -2, 7, 5, -2, 11, 3, 8, 1, 6, 10, 4, 2, -7, 0, 9 })]
+    [InlineData(new[] { 5, 5, 5, -1, -1, 5, 100, -100, 5 })]
+    public void Visuals_of_any_sorting_orders_are_drawn_lowest_first_and_in_hierarchy_order_among_equals(int[] orders)
+    {
+        var (host, _) = Scene();
+        using var _h = host;
+        for (int i = 0; i < orders.Length; i++) Sprite(host.Engine, $"s{i}", orders[i]);
+        var expected = Enumerable.Range(0, orders.Length).OrderBy(i => orders[i]).Select(i => $"s{i}").ToArray(); // a stable sort
+        host.RunFrames(1);
+        Assert.Equal(expected, Names(host.Engine.Drawing.List, host.Engine.Drawing.List.Passes[0]));
+        // The next frame sorts the same entries again from where the last sort left its buffers.
+        host.Engine.Drawing.Collect();
+        Assert.Equal(expected, Names(host.Engine.Drawing.List, host.Engine.Drawing.List.Passes[0]));
+    }
+
+    [Fact]
+    public void Without_a_camera_only_the_interface_is_drawn_and_the_world_comes_back_when_one_is_enabled()
+    {
+        var (host, camera) = Scene();
+        using var _h = host;
+        Sprite(host.Engine, "sprite", 0);
+        var trail = new SceneObject(host.Engine, "mover").AddComponent<TrailVisual>();
+        new SceneObject(host.Engine, "canvas", rect: true).AddComponent<RectImage>();
+        camera.Enabled = false;
+        for (int i = 0; i < 5; i++)
+        {
+            trail.Node.LocalPosition = new Vector3(i, 0, 0);
+            host.RunFrames(1);
+        }
+        var list = host.Engine.Drawing.List;
+        Assert.Equal(["canvas"], Names(list, Assert.Single(list.Passes.ToArray())));
+        Assert.Equal(0, trail.PointCount); // nothing draws the world, so nothing records it
+
+        camera.Enabled = true;
+        host.RunFrames(1);
+        Assert.Equal(2, list.Passes.Length);
+        Assert.Equal(["sprite"], Names(list, list.Passes[0]));
+        Assert.Equal(1, trail.PointCount);
+    }
+
     [Fact]
     public void An_orthographic_camera_maps_world_units_to_virtual_screen_pixels()
     {
