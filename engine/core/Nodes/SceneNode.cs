@@ -49,6 +49,7 @@ public partial class SceneNode
             var list = Parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            Engine.DrawStructureChanged();
         }
     }
 
@@ -184,6 +185,7 @@ public partial class SceneNode
         Parent = parent;
         parent._children.Add(this);
         MarkWorldDirty();
+        Engine.DrawStructureChanged();
     }
 
     internal void Detach()
@@ -191,6 +193,7 @@ public partial class SceneNode
         Parent?._children.Remove(this);
         Parent = null;
         MarkWorldDirty();
+        Engine.DrawStructureChanged();
     }
 
     protected virtual void OnParentChanged() { }

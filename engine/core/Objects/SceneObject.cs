@@ -138,6 +138,7 @@ public sealed partial class SceneObject
         bool live = !c._destroyed && c._created && c.Enabled && _activeInHierarchy;
         if (live == c._isLive) return;
         c._isLive = live;
+        if (c._drawRole != DrawRole.None) Engine.DrawStructureChanged();
         if (live)
         {
             Engine.Register(c);

@@ -36,7 +36,7 @@ public sealed partial class DrawSystem
         list.Frame = _engine.Clock.FrameCount;
         try { CameraRendering?.Invoke(camera); }
         catch (Exception e) { _engine.Log.Exception(e); }
-        Gather(world: true, beforeDraw: false);
+        Gather(world: true);
         list.BeginPass();
         EmitWorld(list, new CameraView(camera, width, height));
         list.EndPass(camera, target, clear: true, camera.Background, width, height);

@@ -17,6 +17,9 @@ public sealed partial class DrawSystem
     readonly KeyedSort<UiEntry, ByLayer> _uiSort = new();
     readonly List<ViewCamera> _cameras = [];
     readonly List<ViewCamera> _sortedCameras = [];
+    // What the lists were gathered from: the engine's draw structure then, and whether the world was gathered.
+    int _gatheredStructure = -1;
+    bool _gatheredWorld;
 
     internal DrawSystem(EngineCore engine)
     {
@@ -53,8 +56,10 @@ public sealed partial class DrawSystem
     internal void AddCamera(ViewCamera camera) { if (!_cameras.Contains(camera)) _cameras.Add(camera); }
     internal void RemoveCamera(ViewCamera camera) => _cameras.Remove(camera);
 
-    /// <summary>Collects the drawing now (the draw phase does it every frame). While no camera draws, the world's
-    /// visuals are neither gathered nor sorted, and trails record no points (theirs lapse meanwhile).</summary>
+    /// <summary>Collects the drawing now (the draw phase does it every frame). The scenes are walked and sorted
+    /// again only after a change of what is drawn or its order (see <see cref="EngineCore.DrawStructure"/>); a steady
+    /// frame draws from the lists of the last walk. While no camera draws, the world's visuals are neither gathered
+    /// nor sorted, and trails record no points (theirs lapse meanwhile).</summary>
     public void Collect()
     {
         var list = List;
@@ -72,7 +77,9 @@ public sealed partial class DrawSystem
             while (j > 0 && _sortedCameras[j - 1].Depth > camera.Depth) { _sortedCameras[j] = _sortedCameras[j - 1]; j--; }
             _sortedCameras[j] = camera;
         }
-        Gather(world: _sortedCameras.Count > 0, beforeDraw: true);
+        Gather(world: _sortedCameras.Count > 0);
+        var clock = _engine.Clock;
+        for (int i = 0; i < _worldCount; i++) _world[i].Visual.BeforeDraw(clock);
         for (int c = 0; c < _sortedCameras.Count; c++)
         {
             var camera = _sortedCameras[c];
@@ -99,9 +106,12 @@ public sealed partial class DrawSystem
     }
 
     /// <summary>Walks the scenes into the interface list and, when a camera will draw it, the world list, both
-    /// sorted for drawing.</summary>
-    void Gather(bool world, bool beforeDraw)
+    /// sorted for drawing; nothing to do when nothing they depend on has changed since the last walk.</summary>
+    void Gather(bool world)
     {
+        if (_gatheredStructure == _engine.DrawStructure && _gatheredWorld == world) return;
+        _gatheredStructure = _engine.DrawStructure;
+        _gatheredWorld = world;
         int worldBefore = _worldCount, uiBefore = _uiCount;
         _worldCount = _uiCount = 0;
         _gatherWorld = world;
@@ -112,13 +122,7 @@ public sealed partial class DrawSystem
         if (worldBefore > _worldCount) Array.Clear(_world, _worldCount, worldBefore - _worldCount);
         if (uiBefore > _uiCount) Array.Clear(_ui, _uiCount, uiBefore - _uiCount);
         _uiSort.Sort(ref _ui, _uiCount);
-        if (!world) return;
-        if (beforeDraw)
-        {
-            var clock = _engine.Clock;
-            for (int i = 0; i < _worldCount; i++) _world[i].Visual.BeforeDraw(clock);
-        }
-        _worldSort.Sort(ref _world, _worldCount);
+        if (world) _worldSort.Sort(ref _world, _worldCount);
     }
 
     bool _gatherWorld;

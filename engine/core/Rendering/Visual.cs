@@ -10,7 +10,18 @@ public abstract class Visual : Component
 
     public Rgba Color { get; set; } = Rgba.White;
 
-    public int SortingOrder { get; set; }
+    int _sortingOrder;
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (value == _sortingOrder) return;
+            _sortingOrder = value;
+            _owner?.Engine.DrawStructureChanged();
+        }
+    }
 
     /// <summary>Custom shading; null draws the plain look.</summary>
     public DrawMaterial? Material { get; set; }

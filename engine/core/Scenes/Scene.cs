@@ -29,12 +29,14 @@ public sealed class Scene
     {
         obj._rootScene = this;
         _roots.Add(obj);
+        obj.Engine.DrawStructureChanged();
     }
 
     internal void RemoveRoot(SceneObject obj)
     {
         if (obj._rootScene == this) obj._rootScene = null;
         _roots.Remove(obj);
+        obj.Engine.DrawStructureChanged();
     }
 
     internal int IndexOfRoot(SceneObject obj) => _roots.IndexOf(obj);
@@ -43,6 +45,7 @@ public sealed class Scene
     {
         if (!_roots.Remove(obj)) return;
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+        obj.Engine.DrawStructureChanged();
     }
 
     public override string ToString() => IsValid ? Name : "(invalid scene)";

@@ -80,6 +80,72 @@ public class DrawListTests
         Assert.Equal(expected, Names(host.Engine.Drawing.List, host.Engine.Drawing.List.Passes[0]));
     }
 
+    // A steady frame draws from the lists the last walk gathered; each of these changes must send the next frame
+    // walking again. World: a (order 0), b (order 0), c (order 1) under a; interface: canvas > back, front.
+    [Theory]
+    [InlineData("sorting order", "b a c", "back front")]
+    [InlineData("sibling order", "b a c", "back front")]
+    [InlineData("parent", "b a c", "back front")]
+    [InlineData("deactivated", "b", "back front")]
+    [InlineData("disabled", "a c", "back front")]
+    [InlineData("added", "a b d c", "back front")]
+    [InlineData("destroyed", "a b", "back front")]
+    [InlineData("interface sibling", "a b c", "front back")]
+    [InlineData("interface layer", "a b c", "later back front")]
+    public void A_change_of_what_is_drawn_or_its_order_shows_in_the_next_frame(string change, string world, string ui)
+    {
+        var (host, _) = Scene();
+        using var _h = host;
+        var e = host.Engine;
+        var a = Sprite(e, "a", 0);
+        var b = Sprite(e, "b", 0);
+        var c = Sprite(e, "c", 1, a.Node);
+        var canvas = new SceneObject(e, "canvas", rect: true);
+        var back = new SceneObject("back", canvas.Node, rect: true).AddComponent<RectImage>();
+        new SceneObject("front", canvas.Node, rect: true).AddComponent<RectImage>();
+        var later = new SceneObject(e, "later canvas", rect: true);
+        new SceneObject("later", later.Node, rect: true).AddComponent<RectImage>();
+        var layer = later.AddComponent<UiLayer>();
+        layer.Order = 1;
+        host.RunFrames(2);
+        var list = e.Drawing.List;
+        Assert.Equal(["a", "b", "c"], Names(list, list.Passes[0]));
+        Assert.Equal(["back", "front", "later"], Names(list, list.Passes[1]));
+
+        switch (change)
+        {
+            case "sorting order": a.SortingOrder = 1; break;
+            case "sibling order": b.Node.SiblingIndex = 0; break;
+            case "parent": a.Node.SetParent(b.Node); break;
+            case "deactivated": a.SceneObject.SetActive(false); break;
+            case "disabled": b.Enabled = false; break;
+            case "added": new SceneObject(e, "d").AddComponent<SpriteVisual>(); break;
+            case "destroyed": c.SceneObject.Destroy(); break;
+            case "interface sibling": back.Node.SetAsLastSibling(); break;
+            case "interface layer": layer.Order = -1; break;
+        }
+        host.RunFrames(1);
+        Assert.Equal(world.Split(' '), Names(list, list.Passes[0]));
+        Assert.Equal(ui.Split(' ').Append("later").Distinct(), Names(list, list.Passes[1]));
+    }
+
+    [Fact]
+    public void A_fader_changed_between_frames_fades_what_is_drawn_in_the_next()
+    {
+        var (host, _) = Scene();
+        using var _h = host;
+        var canvas = new SceneObject(host.Engine, "canvas", rect: true);
+        var fader = canvas.AddComponent<GroupFader>();
+        new SceneObject("image", canvas.Node, rect: true).AddComponent<RectImage>();
+        host.RunFrames(2);
+        fader.Alpha = 0.25f;
+        host.RunFrames(1);
+        Assert.Equal(0.25f, host.Engine.Drawing.List.Items[^1].Color.A, 4);
+        fader.Enabled = false;
+        host.RunFrames(1);
+        Assert.Equal(1f, host.Engine.Drawing.List.Items[^1].Color.A, 4);
+    }
+
     [Fact]
     public void Without_a_camera_only_the_interface_is_drawn_and_the_world_comes_back_when_one_is_enabled()
     {
