@@ -15,7 +15,21 @@ public partial class SceneNode
     Matrix4x4 _world = Matrix4x4.Identity;
     bool _worldDirty = true;
 
-    internal SceneNode(SceneObject owner) => SceneObject = owner;
+    internal SceneNode(SceneObject owner)
+    {
+        SceneObject = owner;
+        if (this is RectNode) _rectsInTree = 1;
+    }
+
+    // Rectangle nodes in this subtree, itself included: the draw collection skips subtrees without any when it
+    // gathers the interface alone.
+    int _rectsInTree;
+    internal bool HasRectsInTree => _rectsInTree > 0;
+
+    void CountRects(int delta)
+    {
+        for (var node = Parent; node != null && delta != 0; node = node.Parent) node._rectsInTree += delta;
+    }
 
     public SceneObject SceneObject { get; }
     public EngineCore Engine => SceneObject.Engine;
@@ -47,7 +61,7 @@ public partial class SceneNode
         {
             if (Parent == null) { SceneObject.Scene.MoveRoot(SceneObject, value); return; }
             var list = Parent._children;
-            list.Remove(this);
+            HierarchyLists.RemoveLast(list, this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
             Engine.DrawStructureChanged();
         }
@@ -162,8 +176,10 @@ public partial class SceneNode
             throw new InvalidOperationException("A node cannot become a child of its own descendant.");
         if (parent != null && parent.Engine != Engine)
             throw new InvalidOperationException("Nodes of different engines cannot be joined.");
-        Vector3 pos = Position, scale = WorldScale;
-        Quaternion rot = Rotation;
+        // The world values are kept only when asked for (pools re-parent without, on every spawn and despawn).
+        Vector3 pos = default, scale = default;
+        Quaternion rot = default;
+        if (keepWorld) (pos, scale, rot) = (Position, WorldScale, Rotation);
         if (Parent != null) Detach(); else SceneObject._rootScene?.RemoveRoot(SceneObject);
         if (parent != null) AttachTo(parent);
         else (SceneObject.Engine.Scenes.Active).AddRoot(SceneObject);
@@ -184,13 +200,15 @@ public partial class SceneNode
     {
         Parent = parent;
         parent._children.Add(this);
+        CountRects(_rectsInTree);
         MarkWorldDirty();
         Engine.DrawStructureChanged();
     }
 
     internal void Detach()
     {
-        Parent?._children.Remove(this);
+        if (Parent != null) HierarchyLists.RemoveLast(Parent._children, this);
+        CountRects(-_rectsInTree);
         Parent = null;
         MarkWorldDirty();
         Engine.DrawStructureChanged();

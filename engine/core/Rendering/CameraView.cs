@@ -9,8 +9,10 @@ namespace Engine;
 internal readonly struct CameraView
 {
     readonly Matrix4x4 _worldToView;
-    // Orthographic views only: world straight to target pixels (x right, y up), depth kept in z.
+    // Orthographic views only: world straight to target pixels (x right, y up), depth kept in z; as rows, so a
+    // point or an axis is a sum of four scaled rows.
     readonly Matrix4x4 _worldToPixels;
+    readonly Vector4 _px1, _px2, _px3, _px4;
     readonly bool _orthographic, _identity;
     readonly float _halfHeight, _tanHalfFov, _aspect, _near, _far;
 
@@ -35,12 +37,17 @@ internal readonly struct CameraView
             _worldToPixels.M41 += Width * 0.5f;
             _worldToPixels.M42 += Height * 0.5f;
         }
+        (_px1, _px2, _px3, _px4) = Rows(_worldToPixels);
     }
+
+    static (Vector4, Vector4, Vector4, Vector4) Rows(in Matrix4x4 m) =>
+        (new(m.M11, m.M12, m.M13, m.M14), new(m.M21, m.M22, m.M23, m.M24), new(m.M31, m.M32, m.M33, m.M34), new(m.M41, m.M42, m.M43, m.M44));
 
     CameraView(int width, int height)
     {
         Width = width; Height = height;
         _worldToView = _worldToPixels = Matrix4x4.Identity;
+        (_px1, _px2, _px3, _px4) = Rows(_worldToPixels);
         _identity = true;
         _orthographic = true;
         _halfHeight = _tanHalfFov = _aspect = 1;
@@ -82,11 +89,11 @@ internal readonly struct CameraView
         transform = default;
         if (_orthographic && !_identity)
         {
-            // Orthographic views are affine: the node's two axes and origin, each taken to pixels by one product.
-            var origin = Vector4.Transform(new Vector4(localToWorld.M41, localToWorld.M42, localToWorld.M43, localToWorld.M44), _worldToPixels);
+            // Orthographic views are affine: the node's two axes and origin, each taken straight to pixels.
+            var origin = _px1 * localToWorld.M41 + _px2 * localToWorld.M42 + _px3 * localToWorld.M43 + _px4 * localToWorld.M44;
             if (origin.Z < _near || origin.Z > _far) return false;
-            var x = Vector4.Transform(new Vector4(localToWorld.M11, localToWorld.M12, localToWorld.M13, localToWorld.M14), _worldToPixels);
-            var y = Vector4.Transform(new Vector4(localToWorld.M21, localToWorld.M22, localToWorld.M23, localToWorld.M24), _worldToPixels);
+            var x = _px1 * localToWorld.M11 + _px2 * localToWorld.M12 + _px3 * localToWorld.M13 + _px4 * localToWorld.M14;
+            var y = _px1 * localToWorld.M21 + _px2 * localToWorld.M22 + _px3 * localToWorld.M23 + _px4 * localToWorld.M24;
             transform = new Matrix3x2(x.X, x.Y, y.X, y.Y, origin.X, origin.Y);
             return true;
         }
@@ -105,7 +112,7 @@ internal readonly struct CameraView
         if (!_orthographic || _identity)
             return TryProject(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position), out transform);
         transform = default;
-        var origin = Vector4.Transform(new Vector4(position, 1f), _worldToPixels);
+        var origin = _px1 * position.X + _px2 * position.Y + _px3 * position.Z + _px4;
         if (origin.Z < _near || origin.Z > _far) return false;
         transform = new Matrix3x2(_worldToPixels.M11 * size, _worldToPixels.M12 * size, _worldToPixels.M21 * size, _worldToPixels.M22 * size, origin.X, origin.Y);
         return true;

@@ -11,6 +11,7 @@ public sealed partial class DrawSystem
     readonly EngineCore _engine;
     WorldEntry[] _world = new WorldEntry[64];
     int _worldCount;
+    readonly List<Visual> _timeKeepers = []; // gathered visuals that record something before each frame's drawing
     UiEntry[] _ui = new UiEntry[64];
     int _uiCount;
     readonly KeyedSort<WorldEntry, ByOrder> _worldSort = new();
@@ -79,7 +80,7 @@ public sealed partial class DrawSystem
         }
         Gather(world: _sortedCameras.Count > 0);
         var clock = _engine.Clock;
-        for (int i = 0; i < _worldCount; i++) _world[i].Visual.BeforeDraw(clock);
+        for (int i = 0; i < _timeKeepers.Count; i++) _timeKeepers[i].BeforeDraw(clock);
         for (int c = 0; c < _sortedCameras.Count; c++)
         {
             var camera = _sortedCameras[c];
@@ -114,6 +115,7 @@ public sealed partial class DrawSystem
         _gatheredWorld = world;
         int worldBefore = _worldCount, uiBefore = _uiCount;
         _worldCount = _uiCount = 0;
+        _timeKeepers.Clear();
         _gatherWorld = world;
         var scenes = _engine.Scenes;
         for (int s = 0; s < scenes.Count; s++) Walk(scenes.GetAt(s).RootList, 1f);
@@ -147,6 +149,7 @@ public sealed partial class DrawSystem
     {
         if (!obj.ActiveInHierarchy) return;
         var node = obj.Node;
+        if (!_gatherWorld && !node.HasRectsInTree) return; // the interface alone, and none of it here
         // The root rectangle of an interface tree orders the whole tree against the others (see UiLayer).
         if (node is RectNode rect && rect.Parent is not RectNode) layer = UiLayer.OrderOf(rect);
         var components = obj.ComponentList;
@@ -174,6 +177,7 @@ public sealed partial class DrawSystem
                 if (_worldCount == _world.Length) Array.Resize(ref _world, _worldCount * 2);
                 var v = (Visual)c;
                 _world[_worldCount++] = new WorldEntry(v, v.SortingOrder);
+                if (v.KeepsTime) _timeKeepers.Add(v);
             }
             else if (c._drawRole == DrawRole.Graphic)
             {

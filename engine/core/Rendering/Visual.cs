@@ -31,6 +31,10 @@ public abstract class Visual : Component
     /// <summary>Adds this visual's drawing, as seen through <paramref name="view"/>, to the list.</summary>
     internal abstract void Emit(DrawList list, in CameraView view);
 
-    /// <summary>Runs once per frame before any camera draws, for visuals that keep state over time.</summary>
+    /// <summary>Runs once per frame before any camera draws, for visuals that keep state over time (those that
+    /// set <see cref="KeepsTime"/>).</summary>
     internal virtual void BeforeDraw(Clock clock) { }
+
+    /// <summary>Set by visuals that override <see cref="BeforeDraw"/>; the others are not called.</summary>
+    internal bool KeepsTime { get; init; }
 }

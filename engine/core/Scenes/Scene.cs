@@ -35,7 +35,7 @@ public sealed class Scene
     internal void RemoveRoot(SceneObject obj)
     {
         if (obj._rootScene == this) obj._rootScene = null;
-        _roots.Remove(obj);
+        HierarchyLists.RemoveLast(_roots, obj);
         obj.Engine.DrawStructureChanged();
     }
 
@@ -43,7 +43,7 @@ public sealed class Scene
 
     internal void MoveRoot(SceneObject obj, int index)
     {
-        if (!_roots.Remove(obj)) return;
+        if (!HierarchyLists.RemoveLast(_roots, obj)) return;
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
         obj.Engine.DrawStructureChanged();
     }

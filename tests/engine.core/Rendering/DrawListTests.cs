@@ -130,6 +130,33 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Without_a_camera_interface_trees_under_world_objects_are_drawn_wherever_they_are_moved()
+    {
+        var (host, camera) = Scene();
+        using var _h = host;
+        camera.Enabled = false;
+        var world = new SceneObject(host.Engine, "world");
+        var holder = new SceneObject("holder", world.Node);
+        var panel = new SceneObject("panel", holder.Node, rect: true);
+        new SceneObject("image", panel.Node, rect: true).AddComponent<RectImage>();
+        var other = new SceneObject(host.Engine, "other");
+        host.RunFrames(1);
+        var list = host.Engine.Drawing.List;
+        Assert.Equal(["image"], Names(list, list.InterfacePass));
+
+        panel.Node.SetParent(other.Node); // the world object it left has no interface below it any more
+        host.RunFrames(1);
+        Assert.Equal(["image"], Names(list, list.InterfacePass));
+        holder.Node.SetParent(other.Node);
+        panel.Node.SetParent(holder.Node); // two levels down, under a tree that had none
+        host.RunFrames(1);
+        Assert.Equal(["image"], Names(list, list.InterfacePass));
+        panel.Destroy();
+        host.RunFrames(1);
+        Assert.Empty(Names(list, list.InterfacePass));
+    }
+
+    [Fact]
     public void A_fader_changed_between_frames_fades_what_is_drawn_in_the_next()
     {
         var (host, _) = Scene();
