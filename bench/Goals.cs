@@ -32,6 +32,18 @@ public static class Goals
         return r.Met;
     }
 
+    /// <summary>
+    /// Runs <paramref name="step"/> at least <paramref name="steps"/> times and for at least <paramref name="seconds"/>
+    /// of wall-clock time. The runtime recompiles hot code in the background for a while after start, and the thread
+    /// suspensions that installing it takes can make a thread's allocation count jump by the unused rest of its
+    /// allocation buffer (a few kilobytes nothing asked for): counting starts once that has settled.
+    /// </summary>
+    public static void WarmUp(Action step, int steps, double seconds = 2)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < steps || clock.Elapsed.TotalSeconds < seconds; i++) step();
+    }
+
     /// <summary>The median of <paramref name="runs"/> figures, each from one call of <paramref name="measure"/>.</summary>
     public static double Median(int runs, Func<double> measure)
     {

@@ -55,7 +55,7 @@ public static class EngineBench
         using var host = new HeadlessHost();
         var movers = new List<Mover>();
         host.Engine.Scenes.Load("Bench", _ => Compose(host.Engine, movers, withInterface));
-        for (int i = 0; i < 20_000; i++) host.Frame(); // warm up: tiering, list growth
+        Goals.WarmUp(() => host.Frame(), 20_000); // tiering, list growth
         const int frames = 20_000, runs = 5;
         long bytes = 0, frameTicks = 0, collectTicks = 0;
         var rates = new double[runs];

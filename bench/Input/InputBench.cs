@@ -45,7 +45,7 @@ public static class InputBench
             devices.Gamepad.SetLeftStick(new Vector2(MathF.Sin(a), 0));
         }
 
-        for (int i = 0; i < 5000; i++) { Feed(); host.Frame(); } // warm up: tiering, lists
+        Goals.WarmUp(() => { Feed(); host.Frame(); }, 5000); // tiering, lists
         const int frames = 100_000;
         var watch = new Stopwatch(); // made before counting: it is an allocation of its own
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -40,9 +40,10 @@ public static class MatchBench
             });
             var player = new ScenePlayer(host, scene, GameMode.Endless, GameMode.Normal) { TurnsPerMatch = 150 };
             // Warm up: a match of each mode fills the pools, the lists and the caches of texts (every clock and score
-            // text is new the first time it shows); the JIT settles.
+            // text is new the first time it shows); the JIT settles (see Goals.WarmUp).
             int warmUp = 0;
-            for (; player.MatchesEnded < 2 || warmUp < 10_000; warmUp++) player.Step();
+            var warming = Stopwatch.StartNew();
+            for (; player.MatchesEnded < 2 || warmUp < 10_000 || warming.Elapsed.TotalSeconds < 2; warmUp++) player.Step();
 
             int turnsBefore = player.Turns, endedBefore = player.MatchesEnded;
             long turnBytes = 0, betweenBytes = 0, otherBytes = 0, frameTicks = 0, collectTicks = 0;

@@ -23,7 +23,7 @@ public static class TweenBench
         TweenPlayer player = null!;
         host.Engine.Scenes.Load("Bench", _ => player = Compose(host.Engine));
 
-        host.RunFrames(20_000); // warm up: hooks, tiering
+        Goals.WarmUp(() => host.Frame(), 20_000); // hooks, tiering
         const int frames = 40_000, runs = 5;
         long bytes = 0;
         var seconds = new double[runs];

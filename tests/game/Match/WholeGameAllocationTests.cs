@@ -29,7 +29,10 @@ public class WholeGameAllocationTests
                 AssetsFolder = TestAssets.Folder, Online = new OnlineSettings("vornix-tests", "token", null, 5),
             });
             var player = new ScenePlayer(host, scene, GameMode.Endless, GameMode.Normal) { TurnsPerMatch = 120 };
-            for (int i = 0; i < 40_000 && player.MatchesEnded < 2; i++) player.Step();
+            // Two seconds at least: while the runtime still recompiles hot code, installing it suspends the thread,
+            // and that can add the unused rest of its allocation buffer to its count.
+            var warming = System.Diagnostics.Stopwatch.StartNew();
+            for (int i = 0; i < 60_000 && (player.MatchesEnded < 2 || warming.Elapsed.TotalSeconds < 2); i++) player.Step();
             Assert.True(player.MatchesEnded >= 2, "a match of each mode to warm up");
 
             long turnBytes = 0, betweenBytes = 0;
