@@ -154,7 +154,7 @@ public static class MatchBench
             }
             return (turns - turnsBefore) / clock.Elapsed.TotalSeconds;
         }
-        Run(1.5); // warm up
+        Run(3); // warm up: pools, lists, and the JIT done recompiling (see Goals.WarmUp)
         long warmTurns = turns, warmFrames = frames;
         int warmMatches = matches;
         double median = Goals.Median(5, () => Run(1));

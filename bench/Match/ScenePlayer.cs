@@ -7,7 +7,8 @@ namespace Vornix.Bench.Match;
 /// Plays the composed game headless as a player would, one frame at a time: starts matches from the title
 /// (<see cref="Modes"/> in turn), pushes each block <see cref="ReactionFrames"/> frames into its turn into the arm
 /// <see cref="MatchBot"/> picks from the board, declines a continue and confirms the result. The bot seldom loses, so
-/// after <see cref="TurnsPerMatch"/> turns it stops pushing and lets the turn clock end the match. Each frame is told
+/// after <see cref="TurnsPerMatch"/> turns of an Endless match it stops pushing and lets the turn clock end it (a
+/// Normal match runs its whole clock, so every clock text has shown once it ends). Each frame is told
 /// apart as a turn's frame (it starts or ends with the battle crushing), a frame between turns (a block waits in the
 /// centre, the match on screen, no window up and no switch under way) or another frame (title, switches, windows).
 /// </summary>
@@ -47,7 +48,8 @@ sealed class ScenePlayer(HeadlessHost host, GameSceneObjects scene, params GameM
     {
         if (battle.currentState == battle.readyState && matchOnScreen)
         {
-            if (battle.currentStateTime < ReactionFrames * Dt || _matchTurns >= TurnsPerMatch) return false;
+            if (battle.currentStateTime < ReactionFrames * Dt) return false;
+            if (_matchTurns >= TurnsPerMatch && battle.gameMode == GameMode.Endless) return false;
             battle.StartMove(MatchBot.Choose(battle, _tie++));
             return battle.currentState == battle.crushingState;
         }
