@@ -91,12 +91,9 @@ public sealed class DrawList
     internal void AddPolygon(Component source, in Matrix3x2 transform, Rect local, SpriteSource sprite, Rgba color,
         DrawMaterial? material, int first, int count)
     {
-        ref var item = ref Next(DrawItemKind.Polygon, source);
-        item.Transform = transform;
-        item.Local = local;
-        item.Color = color;
-        item.Sprite = sprite;
-        item.Material = material;
+        AddShape(source, transform, local, sprite, color, material);
+        ref var item = ref _items[_itemCount - 1];
+        item.Kind = DrawItemKind.Polygon;
         item.First = first;
         item.Count = count;
     }
