@@ -34,13 +34,22 @@ internal sealed class DrawListRenderer : IImmediateRenderer, IDisposable
 
     public const int FontBaseSize = 64;
 
-    /// <summary>Loads a font now (start-up checks the default one so a missing file stops the game at once).</summary>
-    public FontAtlas Font(FontFace face)
+    /// <summary>A font's atlas, made the first time it is asked for, its texture not yet built: no graphics device
+    /// is needed, so start-up may call this on another thread. <paramref name="file"/>: the font file when the caller
+    /// has read it already.</summary>
+    public FontAtlas Atlas(FontFace face, byte[]? file = null)
     {
         if (_fonts.TryGetValue(face.File, out var atlas)) return atlas;
-        atlas = new FontAtlas(Path.Combine(_assets, face.File), FontBaseSize);
-        atlas.Update();
+        atlas = new FontAtlas(Path.Combine(_assets, face.File), FontBaseSize, file);
         _fonts[face.File] = atlas;
+        return atlas;
+    }
+
+    /// <summary>A font's atlas with its texture up to date (start-up loads the default one so a bad file stops the game at once).</summary>
+    public FontAtlas Font(FontFace face)
+    {
+        var atlas = Atlas(face);
+        atlas.Update();
         return atlas;
     }
 

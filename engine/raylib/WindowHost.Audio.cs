@@ -11,26 +11,35 @@ public sealed partial class WindowHost
     PcmMixer? _mixer;
     AudioStream _stream;
     float[] _mixBuffer = [];
-    bool _audioOpen;
+    // The device and its stream are opened on a worker while the window opens; the engine is given them in Attach.
+    string? _audioProblem;
+    bool _audioDevice, _audioOpen;
 
-    partial void OpenAudio()
+    Task StartAudioDevice()
     {
-        if (_options.Silent) { Engine.Log.Info("Audio is off (silent start): the game runs without sound."); return; }
-        AlsaQuiet.Apply();
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
-        RL.InitAudioDevice();
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!RL.IsAudioDeviceReady())
+        if (_options.Silent) { _audioProblem = "Audio is off (silent start): the game runs without sound."; return Task.CompletedTask; }
+        return Task.Run(() =>
         {
-            Engine.Log.Info("No audio device: the game runs silently.");
-            return;
-        }
-        RL.SetAudioStreamBufferSizeDefault(StreamFrames);
-        _stream = RL.LoadAudioStream(OutputRate, 32, 2);
-        if (!RL.IsAudioStreamValid(_stream))
+            AlsaQuiet.Apply();
+            RL.InitAudioDevice();
+            if (!RL.IsAudioDeviceReady()) { _audioProblem = "No audio device: the game runs silently."; return; }
+            RL.SetAudioStreamBufferSizeDefault(StreamFrames);
+            _stream = RL.LoadAudioStream(OutputRate, 32, 2);
+            if (!RL.IsAudioStreamValid(_stream))
+            {
+                RL.CloseAudioDevice();
+                _audioProblem = "No audio device: the game runs silently.";
+                return;
+            }
+            _audioDevice = true;
+        });
+    }
+
+    void AttachAudio()
+    {
+        if (!_audioDevice)
         {
-            RL.CloseAudioDevice();
-            Engine.Log.Info("No audio device: the game runs silently.");
+            Engine.Log.Info(_audioProblem ?? "No audio device: the game runs silently.");
             return;
         }
         _audioOpen = true;
@@ -54,12 +63,16 @@ public sealed partial class WindowHost
         }
     }
 
-    partial void CloseAudio()
+    void CloseAudio()
     {
-        if (!_audioOpen) return;
-        _audioOpen = false;
-        Engine.Audio.Backend = null!;
-        RL.StopAudioStream(_stream);
+        if (_audioOpen)
+        {
+            _audioOpen = false;
+            Engine.Audio.Backend = null!;
+            RL.StopAudioStream(_stream);
+        }
+        if (!_audioDevice) return;
+        _audioDevice = false;
         RL.UnloadAudioStream(_stream);
         RL.CloseAudioDevice();
     }

@@ -20,9 +20,10 @@ public sealed partial class WindowHost : IDisposable
     readonly WindowHostOptions _options;
     readonly DrawListRenderer _renderer;
     readonly string _fontPath;
+    readonly byte[] _fontBytes;
     readonly FontFile _font;
     RenderTexture2D _screen;
-    bool _open;
+    bool _open, _attached, _hidden;
     string? _pendingScreenshot;
 
     public WindowHost(EngineCore engine, WindowHostOptions? options = null)
@@ -31,7 +32,7 @@ public sealed partial class WindowHost : IDisposable
         _options = options ?? new WindowHostOptions();
         // Required assets are checked before any window opens, so a broken install fails with the file's name.
         _fontPath = Path.Combine(_options.AssetsFolder, FontFace.Default.File);
-        _font = ReadFont(_fontPath);
+        (_fontBytes, _font) = ReadFont(_fontPath);
         foreach (var asset in _options.RequiredAssets)
         {
             var path = Path.Combine(_options.AssetsFolder, asset);
@@ -42,20 +43,27 @@ public sealed partial class WindowHost : IDisposable
 
     public EngineCore Engine { get; }
 
-    static FontFile ReadFont(string path)
+    static (byte[], FontFile) ReadFont(string path)
     {
         if (!File.Exists(path)) throw new AssetMissingException(path, "font");
-        try { return FontFile.Read(File.ReadAllBytes(path)); }
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            return (bytes, FontFile.Read(bytes));
+        }
         catch (FormatException e) { throw new AssetUnusableException(path, "font", e.Message); }
         catch (IOException e) { throw new AssetUnusableException(path, "font", e.Message); }
         catch (UnauthorizedAccessException e) { throw new AssetUnusableException(path, "font", e.Message); }
     }
 
     /// <summary>Checks that the default font draws every character of <paramref name="text"/> (the texts the game
-    /// shows), so a font without them stops start-up instead of drawing placeholders.</summary>
+    /// shows), so a font without them stops start-up instead of drawing placeholders, and starts rasterising them
+    /// into the font's atlas on a worker thread, so the first frame finds them there. It needs no window: the game
+    /// may call it on the thread that composes its scene while <see cref="Open"/> runs (not once <see cref="Run"/> has begun).</summary>
     /// <exception cref="AssetUnusableException">The font lacks some of them; the message names the file and them.</exception>
     public void RequireCharacters(string text)
     {
+        if (_attached) throw new InvalidOperationException("The characters are required before the window host runs.");
         ArgumentNullException.ThrowIfNull(text);
         var seen = new HashSet<int>();
         var missing = new List<int>();
@@ -65,7 +73,13 @@ public sealed partial class WindowHost : IDisposable
                 if (seen.Add(rune.Value) && !Rune.IsControl(rune) && !Rune.IsWhiteSpace(rune) && !_font.HasGlyph(rune.Value)) missing.Add(rune.Value);
         }
         catch (FormatException e) { throw new AssetUnusableException(_fontPath, "font", e.Message); }
-        if (missing.Count == 0) return;
+        if (missing.Count == 0)
+        {
+            var atlas = _renderer.Atlas(FontFace.Default, _fontBytes);
+            atlas.Codepoints.Collect(text);
+            atlas.Prepare();
+            return;
+        }
         const int Shown = 12;
         var sample = string.Concat(missing.Take(Shown).Select(c => char.ConvertFromUtf32(c)));
         throw new AssetUnusableException(_fontPath, "font",
@@ -77,7 +91,12 @@ public sealed partial class WindowHost : IDisposable
 
     public int FramesRun { get; private set; }
 
-    /// <summary>Opens the window and the audio device. Called by <see cref="Run"/> if not done before.</summary>
+    /// <summary>
+    /// Opens the window (hidden until its first frame is drawn) and, beside it on a worker thread, the audio device.
+    /// It reads the engine's options and nothing else of it, so the game may compose its scene on another thread
+    /// meanwhile; <see cref="Run"/> then joins the window to the engine. Called by <see cref="Run"/> if not done before.
+    /// </summary>
+    /// <exception cref="NoDisplayException">There is no display, or no window could be opened on it.</exception>
     public void Open()
     {
         if (_open) return;
@@ -85,23 +104,42 @@ public sealed partial class WindowHost : IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new NoDisplayException("No display to open the window on (DISPLAY is not set). On a server, run the game under a virtual screen: xvfb-run -a dotnet run --project game");
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        RL.SetConfigFlags(flags);
-        int vw = Engine.Options.VirtualWidth, vh = Engine.Options.VirtualHeight;
-        RL.InitWindow(_options.WindowWidth ?? vw, _options.WindowHeight ?? vh, _options.Title ?? Engine.Options.ApplicationName ?? "Window");
-        if (!RL.IsWindowReady()) throw new NoDisplayException("The window could not be opened (is there a display with OpenGL 3.3? On a server use xvfb-run -a).");
-        _open = true;
-        RL.SetWindowMinSize(vw / 4, vh / 4);
-        RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        int monitor = RL.GetCurrentMonitor();
-        int refresh = RL.GetMonitorRefreshRate(monitor);
+        // Both devices log their failures in lines of the host's own; raylib's warnings of them would only repeat it.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        var audio = StartAudioDevice();
+        StartInputLookup();
+        try
+        {
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
+            if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+            RL.SetConfigFlags(flags);
+            int vw = Engine.Options.VirtualWidth, vh = Engine.Options.VirtualHeight;
+            RL.InitWindow(_options.WindowWidth ?? vw, _options.WindowHeight ?? vh, _options.Title ?? Engine.Options.ApplicationName ?? "Window");
+            if (!RL.IsWindowReady()) throw new NoDisplayException("The window could not be opened (is there a display with OpenGL 3.3? On a server use xvfb-run -a).");
+            _open = true;
+            _hidden = true;
+            RL.SetWindowMinSize(vw / 4, vh / 4);
+            RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        }
+        finally
+        {
+            audio.Wait();
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
+
+    /// <summary>Joins the open window to the engine: its refresh rate, the font atlas's texture, drawing, input and audio.</summary>
+    void Attach()
+    {
+        if (_attached) return;
+        _attached = true;
+        int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
         if (refresh > 0) Engine.Clock.RefreshRate = refresh;
-        _renderer.Font(FontFace.Default);
+        // The first frame's drawing uploads it, taking what RequireCharacters began rasterising meanwhile.
+        _renderer.Atlas(FontFace.Default, _fontBytes).Prepare();
         Engine.Drawing.ImmediateRenderer = _renderer;
         OpenInputEvents();
-        OpenAudio();
+        AttachAudio();
         Engine.Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, render {RL.GetRenderWidth()}x{RL.GetRenderHeight()}, refresh {Engine.Clock.RefreshRate} Hz.");
     }
 
@@ -109,6 +147,7 @@ public sealed partial class WindowHost : IDisposable
     public void Run()
     {
         Open();
+        Attach();
         // A terminate or interrupt signal ends the loop like closing the window does; the request is posted so
         // the main thread takes it at the start of the next frame.
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
@@ -127,6 +166,12 @@ public sealed partial class WindowHost : IDisposable
             Engine.Step(FramesRun == 0 ? 1f / 60f : RL.GetFrameTime());
             PumpAudio();
             FramesRun++;
+            if (_hidden)
+            {
+                // Shown with its first picture, not blank (or not at all when start-up fails) while the game starts.
+                RL.ClearWindowState(ConfigFlags.HiddenWindow);
+                _hidden = false;
+            }
             bool last = _options.MaxFrames is { } m && FramesRun >= m;
             string? shot = _pendingScreenshot;
             if (_options.ScreenshotPath is { } path && (_options.ScreenshotFrame is { } at ? FramesRun == at : last)) shot = path;
@@ -193,20 +238,24 @@ public sealed partial class WindowHost : IDisposable
         finally { RL.UnloadImage(image); }
     }
 
-    partial void OpenAudio();
     partial void PumpAudio();
-    partial void CloseAudio();
     partial void PollInput();
 
     public void Dispose()
     {
+        CloseAudio();
+        if (_attached)
+        {
+            _attached = false;
+            CloseInputEvents();
+            Engine.Drawing.ImmediateRenderer = null;
+        }
+        // Also lets go of an atlas built for a window that never opened.
+        _renderer.Dispose();
         if (!_open) return;
         _open = false;
-        CloseAudio();
-        CloseInputEvents();
-        Engine.Drawing.ImmediateRenderer = null;
-        _renderer.Dispose();
         if (_screen.Id != 0) RL.UnloadRenderTexture(_screen);
+        _screen = default;
         RL.CloseWindow();
     }
 }
