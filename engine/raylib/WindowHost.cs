@@ -13,18 +13,17 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
-    // The virtual screen is drawn at twice the shown size and filtered down, which smooths shape edges.
-    const int Supersample = 2;
-    const int MaxScreenTexture = 4096;
-
     readonly WindowHostOptions _options;
     readonly DrawListRenderer _renderer;
     readonly string _fontPath;
     readonly byte[] _fontBytes;
     readonly FontFile _font;
-    RenderTexture2D _screen;
     bool _open, _attached, _hidden;
     string? _pendingScreenshot;
+    // The processor time of the whole process (the graphics driver's threads too) from this frame on, for the
+    // closing line: what a frame costs once start-up is over.
+    const int FrameCostFrom = 60;
+    TimeSpan _processorTimeAtFrameCostFrom;
 
     public WindowHost(EngineCore engine, WindowHostOptions? options = null)
     {
@@ -178,13 +177,21 @@ public sealed partial class WindowHost : IDisposable
             Present(shot);
             if (shot != null && shot == _pendingScreenshot) _pendingScreenshot = null;
             if (FramesRun == 1) Engine.Log.Info("First frame shown.");
+            if (FramesRun == FrameCostFrom) _processorTimeAtFrameCostFrom = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         }
         if (_options.ScreenshotPath is { } late && _options.ScreenshotFrame == null && _options.MaxFrames == null && FramesRun > 0)
         {
             Present(late); // closed by the player or by the game: the picture of the end
         }
         Engine.SavePreferences(); // changes of the last frame, written before the process ends
-        Engine.Log.Info($"Window closed after {FramesRun} frames.");
+        Engine.Log.Info($"Window closed after {FramesRun} frames{FrameCost()}.");
+    }
+
+    string FrameCost()
+    {
+        if (FramesRun <= FrameCostFrom) return "";
+        double ms = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _processorTimeAtFrameCostFrom).TotalMilliseconds / (FramesRun - FrameCostFrom);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $", {ms:F1} CPU ms a frame after the first {FrameCostFrom}");
     }
 
     void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
@@ -200,28 +207,11 @@ public sealed partial class WindowHost : IDisposable
     {
         int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
         var box = Letterbox.Fit(rw, rh, Engine.Options.VirtualWidth, Engine.Options.VirtualHeight);
-        // Supersampled, but not past what every graphics device takes as a texture size.
-        float scale = MathF.Min(MathF.Max(box.Scale, 0.25f) * Supersample, MaxScreenTexture / (float)Engine.Options.VirtualHeight);
-        EnsureScreen((int)MathF.Round(Engine.Options.VirtualWidth * scale), (int)MathF.Round(Engine.Options.VirtualHeight * scale));
-        _renderer.Render(Engine.Drawing.List, _screen, _screen.Texture.Width / (float)Engine.Options.VirtualWidth);
-
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
-        // The drawing size is in render pixels; raylib's screen projection is in screen coordinates.
-        float toScreen = RL.GetScreenWidth() / (float)Math.Max(rw, 1);
-        var src = new Rectangle(0, 0, _screen.Texture.Width, -_screen.Texture.Height);
-        var dst = new Rectangle(box.X * toScreen, box.Y * toScreen, box.Width * toScreen, box.Height * toScreen);
-        RL.DrawTexturePro(_screen.Texture, src, dst, Vector2.Zero, 0, Color.White);
+        if (box.Scale > 0) _renderer.Render(Engine.Drawing.List, new Rect(box.X, box.Y, box.Width, box.Height), box.Scale, rh);
         if (screenshot != null) SaveScreenshot(screenshot);
         RL.EndDrawing();
-    }
-
-    void EnsureScreen(int width, int height)
-    {
-        if (_screen.Id != 0 && _screen.Texture.Width == width && _screen.Texture.Height == height) return;
-        if (_screen.Id != 0) RL.UnloadRenderTexture(_screen);
-        _screen = RL.LoadRenderTexture(width, height);
-        RL.SetTextureFilter(_screen.Texture, TextureFilter.Bilinear);
     }
 
     void SaveScreenshot(string path)
@@ -254,8 +244,6 @@ public sealed partial class WindowHost : IDisposable
         _renderer.Dispose();
         if (!_open) return;
         _open = false;
-        if (_screen.Id != 0) RL.UnloadRenderTexture(_screen);
-        _screen = default;
         RL.CloseWindow();
     }
 }
