@@ -14,14 +14,9 @@ public sealed partial class WindowHost
     /// false where only raylib's once-a-frame state is known (a press and release inside one frame are then lost).</summary>
     public bool SeesEveryInputEvent => _events != null;
 
-    // Looked up while the window opens.
-    Task<(GlfwEventTap.Functions? Functions, string Reason)>? _glfwLookup;
-
-    void StartInputLookup() => _glfwLookup = Task.Run(() => (GlfwEventTap.TryFind(out var reason), reason));
-
     void OpenInputEvents()
     {
-        var (functions, reason) = (_glfwLookup ??= Task.FromResult((GlfwEventTap.TryFind(out var r), r))).GetAwaiter().GetResult();
+        var (functions, reason) = _window!.InputLookup.GetAwaiter().GetResult();
         if (functions is { } found) _events = GlfwEventTap.TryInstall(found, out reason);
         if (_events == null) Engine.Log.Info($"Input is read once a frame ({reason}): a click shorter than a frame may be missed.");
     }

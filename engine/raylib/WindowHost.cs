@@ -18,7 +18,8 @@ public sealed partial class WindowHost : IDisposable
     readonly string _fontPath;
     readonly byte[] _fontBytes;
     readonly FontFile _font;
-    bool _open, _attached, _hidden;
+    NativeWindow? _window;
+    bool _attached;
     string? _pendingScreenshot;
     // The processor time of the whole process (the graphics driver's threads too) from this frame on, for the
     // closing line: what a frame costs once start-up is over.
@@ -90,41 +91,30 @@ public sealed partial class WindowHost : IDisposable
 
     public int FramesRun { get; private set; }
 
-    /// <summary>
-    /// Opens the window (hidden until its first frame is drawn) and, beside it on a worker thread, the audio device.
-    /// It reads the engine's options and nothing else of it, so the game may compose its scene on another thread
-    /// meanwhile; <see cref="Run"/> then joins the window to the engine. Called by <see cref="Run"/> if not done before.
-    /// </summary>
+    /// <summary>Opens the window (hidden until its first frame is drawn) and the audio device. Called by
+    /// <see cref="Run"/> if not done before.</summary>
     /// <exception cref="NoDisplayException">There is no display, or no window could be opened on it.</exception>
     public void Open()
     {
-        if (_open) return;
-        // Raylib cannot recover from a failed window (it crashes in the graphics set-up), so ask first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new NoDisplayException("No display to open the window on (DISPLAY is not set). On a server, run the game under a virtual screen: xvfb-run -a dotnet run --project game");
-        // Both devices log their failures in lines of the host's own; raylib's warnings of them would only repeat it.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
-        var audio = StartAudioDevice();
-        StartInputLookup();
-        try
-        {
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.HiddenWindow;
-            if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-            RL.SetConfigFlags(flags);
-            int vw = Engine.Options.VirtualWidth, vh = Engine.Options.VirtualHeight;
-            RL.InitWindow(_options.WindowWidth ?? vw, _options.WindowHeight ?? vh, _options.Title ?? Engine.Options.ApplicationName ?? "Window");
-            if (!RL.IsWindowReady()) throw new NoDisplayException("The window could not be opened (is there a display with OpenGL 3.3? On a server use xvfb-run -a).");
-            _open = true;
-            _hidden = true;
-            RL.SetWindowMinSize(vw / 4, vh / 4);
-            RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        }
-        finally
-        {
-            audio.Wait();
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        }
+        if (_window == null) Open(OpenWindow(_options, Engine.Options));
+    }
+
+    /// <summary>Opens the window a host with these options opens, before the host or its engine exist (see <see cref="NativeWindow"/>).</summary>
+    /// <exception cref="NoDisplayException">There is no display, or no window could be opened on it.</exception>
+    public static NativeWindow OpenWindow(WindowHostOptions options, EngineOptions engine)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(engine);
+        int vw = engine.VirtualWidth, vh = engine.VirtualHeight;
+        return NativeWindow.Open(options.WindowWidth ?? vw, options.WindowHeight ?? vh, options.Title ?? engine.ApplicationName ?? "Window", vw, vh, options.VSync, options.Silent);
+    }
+
+    /// <summary>Takes over a window the program opened before this host (and its engine) existed; the host owns it from now on.</summary>
+    public void Open(NativeWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        if (_window != null && _window != window) throw new InvalidOperationException("The host has its window already.");
+        _window = window;
     }
 
     /// <summary>Joins the open window to the engine: its refresh rate, the font atlas's texture, drawing, input and audio.</summary>
@@ -165,12 +155,8 @@ public sealed partial class WindowHost : IDisposable
             Engine.Step(FramesRun == 0 ? 1f / 60f : RL.GetFrameTime());
             PumpAudio();
             FramesRun++;
-            if (_hidden)
-            {
-                // Shown with its first picture, not blank (or not at all when start-up fails) while the game starts.
-                RL.ClearWindowState(ConfigFlags.HiddenWindow);
-                _hidden = false;
-            }
+            // Shown with its first picture, not blank (or not at all when start-up fails) while the game starts.
+            _window!.Show();
             bool last = _options.MaxFrames is { } m && FramesRun >= m;
             string? shot = _pendingScreenshot;
             if (_options.ScreenshotPath is { } path && (_options.ScreenshotFrame is { } at ? FramesRun == at : last)) shot = path;
@@ -242,8 +228,7 @@ public sealed partial class WindowHost : IDisposable
         }
         // Also lets go of an atlas built for a window that never opened.
         _renderer.Dispose();
-        if (!_open) return;
-        _open = false;
-        RL.CloseWindow();
+        _window?.Dispose();
+        _window = null;
     }
 }
