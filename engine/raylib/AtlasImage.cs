@@ -36,11 +36,13 @@ internal sealed unsafe class AtlasImage : IDisposable
     /// <exception cref="AssetUnusableException">The font loader could not read the file.</exception>
     public static AtlasImage Build(string path, byte[] file, int baseSize, int[] codepoints)
     {
+        // Without characters raylib would take its own 95; the atlas always holds printable ASCII at least.
+        ArgumentOutOfRangeException.ThrowIfZero(codepoints.Length);
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* points = codepoints)
             glyphs = RL.LoadFontData(data, file.Length, baseSize, points, codepoints.Length, FontType.Default);
-        if (glyphs == null || codepoints.Length == 0) throw new AssetUnusableException(path, "font", "the font loader could not read it");
+        if (glyphs == null) throw new AssetUnusableException(path, "font", "the font loader could not read it");
         Rectangle* recs = null;
         var image = RL.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, Padding, 0);
         try
