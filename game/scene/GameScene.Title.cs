@@ -5,11 +5,12 @@ namespace Vornix;
 
 public static partial class GameScene
 {
-    sealed record Title(TitleUI titleUI, MainWindow mainWindow, Button normal, Button endless, SaveNotice saveNotice);
+    sealed record Title(TitleUI titleUI, MainWindow mainWindow, Button normal, Button endless, SaveNotice saveNotice, PlayerChip player);
 
-    /// <summary>The title: the name above the board, the player's chip with the nickname and the token count, and
-    /// the two mode buttons with each mode's best score below it. It fades in at launch and in and out around a match.</summary>
-    static Title BuildTitle(SceneObject canvas, ShellSettings shell)
+    /// <summary>The title: the name above the board, the player's chip (nickname, tokens, the ads button), and the two
+    /// mode buttons with each mode's best score below them. It fades in at launch and in and out around a match.
+    /// Each part has its own builder; what goes on the title beside them is added by the caller afterwards.</summary>
+    static Title BuildTitle(SceneObject canvas, ShellSettings shell, AdsSettings ads)
     {
         var root = canvas.Node;
         var fader = canvas.AddComponent<GroupFader>();
@@ -19,32 +20,10 @@ public static partial class GameScene
         UiFactory.Text("Name", logo.Node, "VORNIX", 72, ShellPalette.Text, Centre, new Vector2(540, 90), new Vector2(0, 20));
         UiFactory.Text("Subtitle", logo.Node, "十字方块", 28, ShellPalette.TextDim, Centre, new Vector2(540, 40), new Vector2(0, -46));
 
-        var main = new SceneObject("Main Window", root, rect: true);
-        main.Rect!.AnchorMin = Vector2.Zero;
-        main.Rect.AnchorMax = Vector2.One;
-        main.Rect.SizeDelta = Vector2.Zero;
+        var main = UiFactory.Fill("Main Window", root);
         var window = main.AddComponent<MainWindow>();
-
-        var chip = UiFactory.Rect("Player", main.Node, Top, new Vector2(360, 44), new Vector2(0, -222));
-        UiFactory.Image(chip, ShellPalette.Chip, UiFactory.RoundedSoft);
-        window._nicknameText = UiFactory.Text("Nickname", chip.Node, "", 22, ShellPalette.Text, new Vector2(0f, 0.5f),
-            new Vector2(220, 40), new Vector2(128, 0), TextAlign.MiddleLeft);
-        var tokenIcon = UiFactory.Text("Token Icon", chip.Node, "<sprite=0>", 22, ShellPalette.Gold, new Vector2(1f, 0.5f),
-            new Vector2(40, 40), new Vector2(-84, 0));
-        tokenIcon.Sprites = TokenIcon.Sprites;
-        window._rebornTimesText = UiFactory.Text("Tokens", chip.Node, "0", 22, ShellPalette.Gold, new Vector2(1f, 0.5f),
-            new Vector2(60, 40), new Vector2(-40, 0), TextAlign.MiddleLeft);
-
-        var bottom = new Vector2(0.5f, 0f);
-        var normal = UiFactory.Button("Normal Button", main.Node, "普通模式", ShellPalette.NormalButton, ShellPalette.Text, bottom,
-            new Vector2(228, 84), new Vector2(-124, 120), () => window.EnterBattle((int)GameMode.Normal), 32);
-        var endless = UiFactory.Button("Endless Button", main.Node, "无尽模式", ShellPalette.EndlessButton, ShellPalette.Text, bottom,
-            new Vector2(228, 84), new Vector2(124, 120), () => window.EnterBattle((int)GameMode.Endless), 32);
-        window._normalRecordText = UiFactory.Text("Normal Record", main.Node, "", 22, ShellPalette.TextDim, bottom,
-            new Vector2(228, 34), new Vector2(-124, 54));
-        window._endlessRecordText = UiFactory.Text("Endless Record", main.Node, "", 22, ShellPalette.TextDim, bottom,
-            new Vector2(228, 34), new Vector2(124, 54));
-
+        var player = BuildPlayerChip(main, window, ads);
+        var (normal, endless) = BuildModeButtons(main, window);
         var saveNotice = BuildSaveNotice(main);
 
         // "In" first: it is the default state, so the title fades in by itself at launch.
@@ -61,7 +40,22 @@ public static partial class GameScene
             fader.Alpha = 1f - t * t;
             logo.Rect!.AnchoredPosition = new Vector2(0, -110 + 40f * t * t);
         });
-        return new Title(titleUI, window, normal, endless, saveNotice);
+        return new Title(titleUI, window, normal, endless, saveNotice, player);
+    }
+
+    /// <summary>The two mode buttons at the foot of the main window, each with its mode's best score below it.</summary>
+    static (Button normal, Button endless) BuildModeButtons(SceneObject main, MainWindow window)
+    {
+        var bottom = new Vector2(0.5f, 0f);
+        var normal = UiFactory.Button("Normal Button", main.Node, "普通模式", ShellPalette.NormalButton, ShellPalette.Text, bottom,
+            new Vector2(228, 84), new Vector2(-124, 120), () => window.EnterBattle((int)GameMode.Normal), 32);
+        var endless = UiFactory.Button("Endless Button", main.Node, "无尽模式", ShellPalette.EndlessButton, ShellPalette.Text, bottom,
+            new Vector2(228, 84), new Vector2(124, 120), () => window.EnterBattle((int)GameMode.Endless), 32);
+        window._normalRecordText = UiFactory.Text("Normal Record", main.Node, "", 22, ShellPalette.TextDim, bottom,
+            new Vector2(228, 34), new Vector2(-124, 54));
+        window._endlessRecordText = UiFactory.Text("Endless Record", main.Node, "", 22, ShellPalette.TextDim, bottom,
+            new Vector2(228, 34), new Vector2(124, 54));
+        return (normal, endless);
     }
 
     /// <summary>A small pill at the foot of the title, below the best scores, out of the way of every button.</summary>

@@ -27,17 +27,26 @@ public static partial class GameScene
         var audioLibrary = AudioLibrary.Load(options.AssetsFolder, engine.Audio.Master);
         audioLibrary.Check(matchSettings, options.DataFile(MatchSettings.FileName));
         var names = options.NameGenerator ?? NameFragments.Load(options.DataFile(NameFragments.FileName));
+        var ads = AdsSettings.Load(options.DataFile(AdsSettings.FileName));
+        var wordsPath = options.DataFile(ForbiddenWords.FileName);
+        var words = new Zyllo.Extra.SensitiveWords(ForbiddenWords.Load(wordsPath), options.BuildInBackground);
 
         Zyllo.ZylloRuntime.Attach(engine);
         GameSceneObjects? built = null;
-        engine.Scenes.Load(Name, _ => built = Build(engine, options, shell, matchSettings, blocks, online, audioLibrary, names));
+        var data = new SceneData(shell, matchSettings, blocks, online, audioLibrary, names, ads, words, wordsPath);
+        engine.Scenes.Load(Name, _ => built = Build(engine, options, data));
         return built!;
     }
 
-    static GameSceneObjects Build(EngineCore engine, GameSceneOptions options, ShellSettings shell, MatchSettings matchSettings,
-        Block[] blocks, OnlineSettings online, AudioLibrary audioLibrary, Zyllo.Extra.NameGenerator names)
+    /// <summary>Everything read from the data files, before anything is made.</summary>
+    sealed record SceneData(ShellSettings shell, MatchSettings match, Block[] blocks, OnlineSettings online, AudioLibrary audio,
+        Zyllo.Extra.NameGenerator names, AdsSettings ads, Zyllo.Extra.SensitiveWords words, string wordsPath);
+
+    static GameSceneObjects Build(EngineCore engine, GameSceneOptions options, SceneData data)
     {
-        var agent = OnlineAgent.Create(engine, online, Path.Combine(options.AssetsFolder, "forbidden-words.txt"));
+        var (shell, matchSettings, blocks, online, audioLibrary, names, adsSettings, words, wordsPath) = data;
+        var agent = OnlineAgent.Create(engine, online, wordsPath);
+        var ads = AdsAgent.Create(engine, adsSettings, new Vornix.Ads.AdNetwork(engine, adsSettings.network, new HouseAd(), options.AdsClock));
         var audio = AudioManager.Create(engine, audioLibrary);
 
         var world = BuildWorld(engine, shell);
@@ -61,7 +70,8 @@ public static partial class GameScene
 
         var titleCanvas = Canvas(engine, "Title Canvas");
         titleCanvas.SetActive(false);
-        var title = BuildTitle(titleCanvas, shell);
+        var title = BuildTitle(titleCanvas, shell, adsSettings);
+        title.mainWindow._online = new OnlineNickname(agent);
         var titleDepth = BuildTitleDepth(engine, world.camera, titleCanvas.GetComponent<GroupFader>()!);
 
         var gameObject = new SceneObject(engine, nameof(Game));
@@ -72,6 +82,8 @@ public static partial class GameScene
         game._battle = match.battle;
         game._login = new OnlineLogin(agent);
         game._nameGenerator = names;
+        game._sensitiveWords = words;
+        game._onLoginSuccess = title.mainWindow.OnLoginSuccess;
         game._titleBGM = audioLibrary.titleMusic;
         game._titleEffect = world.titleEffect;
         game._battleEffect = world.battleEffect;
@@ -80,11 +92,15 @@ public static partial class GameScene
         // Created now: registers itself and loads the player record before the title shows it.
         gameObject.SetActive(true);
         titleCanvas.SetActive(true);
+        // The main window is the title's first: its texts are filled and the first video is asked for at once.
+        title.mainWindow.OnWindowChange(0);
 
         return new GameSceneObjects
         {
             game = game,
             onlineAgent = agent,
+            adsAgent = ads,
+            player = title.player,
             titleUI = title.titleUI,
             mainWindow = title.mainWindow,
             normalButton = title.normal,

@@ -8,6 +8,9 @@ public sealed class GameSceneObjects
 {
     public required Game game { get; init; }
     public required OnlineAgent onlineAgent { get; init; }
+    public required AdsAgent adsAgent { get; init; }
+    /// <summary>The title's player chip: the nickname field, its checking sign and shake, the ads button.</summary>
+    public required GameScene.PlayerChip player { get; init; }
     public required TitleUI titleUI { get; init; }
     public required MainWindow mainWindow { get; init; }
     public required Button normalButton { get; init; }

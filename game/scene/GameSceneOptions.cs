@@ -19,6 +19,12 @@ public sealed class GameSceneOptions
     /// <summary>Makes the nickname of a fresh player record; null builds one from the shipped name fragments.</summary>
     public Zyllo.Extra.NameGenerator? NameGenerator { get; init; }
 
+    /// <summary>Runs the build of the forbidden-word matcher; null runs it on a pool thread. Tests hold it back.</summary>
+    public Action<Action>? BuildInBackground { get; init; }
+
+    /// <summary>The wall clock of the ad network's expiry stamps; null is the system's.</summary>
+    public TimeProvider? AdsClock { get; init; }
+
     /// <summary>Wraps what the match submits scores to (the online agent), for instance to watch it.</summary>
     public Func<ILeaderboardSubmitter, ILeaderboardSubmitter>? WrapLeaderboard { get; init; }
 

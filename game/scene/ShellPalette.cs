@@ -12,6 +12,10 @@ public static class ShellPalette
     public static readonly Rgba NormalButton = Rgba.Hex("#3D7BF0");
     public static readonly Rgba EndlessButton = Rgba.Hex("#A45CE8");
     public static readonly Rgba Chip = Rgba.Hex("#232838");
+    /// <summary>The nickname field while it takes typing, and the ads button while no video is ready.</summary>
+    public static readonly Rgba FieldFocused = Rgba.Hex("#2E3550");
+    /// <summary>Text on a gold face (the ads button when a video is ready); the end-to-end check finds that button by the gold.</summary>
+    public static readonly Rgba OnGold = Rgba.Hex("#2A1E00");
     /// <summary>The title's notice that progress is not being kept: warm, but not the alarm of a window.</summary>
     public static readonly Rgba Notice = Rgba.Hex("#F2A65A");
     public static readonly Rgba Backdrop = Rgba.Hex("#05060ACC");

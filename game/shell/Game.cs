@@ -18,6 +18,8 @@ public sealed class Game : ScriptableComponent
     internal Battle _battle = null!;
     /// <summary>Makes the nickname of a fresh player record.</summary>
     internal NameGenerator? _nameGenerator;
+    /// <summary>Judges nicknames for forbidden words; its matcher is built when the nickname field is first selected.</summary>
+    internal SensitiveWords? _sensitiveWords;
     internal IOnlineLogin? _login;
     internal Action? _onLoginSuccess;
     internal BGMConfig _titleBGM;
@@ -32,6 +34,8 @@ public sealed class Game : ScriptableComponent
     public PlayerData data => PlayerData.instance;
 
     public NameGenerator? nameGenerator => _nameGenerator;
+
+    public SensitiveWords? sensitiveWords => _sensitiveWords;
 
     public bool vibrateOn { get; set; }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 
 namespace Vornix.Words;
 
@@ -8,7 +9,7 @@ namespace Vornix.Words;
 /// allowed characters: any script, digits, punctuation and symbols are fine; what cannot be seen, or
 /// changes how the text around it is shown, is not.
 /// </summary>
-public static class NameText
+public static partial class NameText
 {
     /// <summary>Marks a letter may carry in a row (a Vietnamese vowel has two); more only pile up over the line.</summary>
     public const int MaxCombiningMarksInARow = 2;
@@ -45,6 +46,19 @@ public static class NameText
         }
         return visible ? NameProblem.None : NameProblem.NoVisibleCharacter;
     }
+
+    /// <summary>
+    /// True when the name reads as "guest" and hex digits once look-alike letters are folded: the form of the user
+    /// names the online service gives out ("guest_" and 24 hex digits), which a nickname may not pass for.
+    /// </summary>
+    public static bool PassesForGuestName(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return GuestLookalikePattern().IsMatch(WordFolding.FoldLookalikes(name));
+    }
+
+    [GeneratedRegex(@"\Aguest[0-9a-f]*\z")]
+    private static partial Regex GuestLookalikePattern();
 
     static bool IsVisible(Rune rune, UnicodeCategory category)
     {

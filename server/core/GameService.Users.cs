@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Vornix.Server.Storage;
 using Vornix.Words;
 
@@ -73,15 +72,11 @@ public sealed partial class GameService
                 NameProblem.NoVisibleCharacter => "A nickname needs at least one visible character.",
                 _ => "A nickname may only hold printable text.",
             });
-        if (GuestLookalikePattern().IsMatch(WordFolding.FoldLookalikes(nickname)))
+        if (NameText.PassesForGuestName(nickname))
             throw ServiceException.Bad("forbidden_nickname", "A nickname may not look like the service's own guest names.");
         if (_containsForbiddenWord(nickname))
             throw ServiceException.Bad("forbidden_nickname", "The nickname contains a forbidden word.");
     }
-
-    // Usernames are "guest_" and 24 hex digits; a nickname that folds to "guest" and hex digits passes for one.
-    [GeneratedRegex(@"\Aguest[0-9a-f]*\z")]
-    private static partial Regex GuestLookalikePattern();
 
     /// <summary>The user as its owner sees it: every field.</summary>
     private static UserProfile ToProfile(StoredUser user) => new(user.Id, user.CreatedAt, user.Fields);

@@ -53,4 +53,17 @@ public class NameTextTests
     {
         Assert.Equal(expected, WordFolding.FoldLookalikes(text));
     }
+
+    [Theory]
+    [InlineData("guest_a143fecd7a", true)]
+    [InlineData("Guest 42", true)]
+    [InlineData("ｇｕｅｓｔ＿ｆ００", true)]
+    [InlineData("guest", true)]
+    [InlineData("guestbook", false)] // more than hex digits after it
+    [InlineData("my guest", false)]
+    [InlineData("小猫guest", false)]
+    public void A_name_that_folds_to_guest_and_hex_digits_passes_for_a_service_user_name(string name, bool passes)
+    {
+        Assert.Equal(passes, NameText.PassesForGuestName(name));
+    }
 }

@@ -16,7 +16,7 @@ public class NicknameTests
         var forms = from a in p1.Append("") from b in p2.Append("") from c in p3.Append("") select a + b + c;
         var nickname = PlayerData.instance.nickname;
         Assert.Contains(nickname, forms.Where(n => n.Length > 0).ToHashSet());
-        Assert.Equal(nickname, f.scene.mainWindow._nicknameText!.Text);
+        Assert.Equal(nickname, f.scene.mainWindow._nickField!.Text);
     }
 
     [Theory]

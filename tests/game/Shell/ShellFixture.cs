@@ -29,8 +29,10 @@ sealed class ShellFixture : IDisposable
     }
 
     /// <param name="prepareData">Runs with the data folder's path (not yet made) before the scene is built.</param>
+    /// <param name="ads">Replaces values of the shipped ads.json ("fillRate": 1 …); its network's seed is fixed either way.</param>
+    /// <param name="buildWords">Runs the build of the forbidden-word matcher; null runs it at once, on the calling thread.</param>
     public ShellFixture(float gameDuration = 6, float turnDuration = 5, int seed = 3, bool keepLog = true,
-        Action<string>? prepareData = null)
+        Action<string>? prepareData = null, IReadOnlyDictionary<string, string>? ads = null, Action<Action>? buildWords = null)
     {
         var overrides = _root.File("override");
         Directory.CreateDirectory(overrides);
@@ -40,6 +42,11 @@ sealed class ShellFixture : IDisposable
         File.WriteAllText(Path.Combine(overrides, MatchSettings.FileName), match);
         File.WriteAllText(Path.Combine(overrides, BlockCatalogue.FileName),
             """{ "blocks": [ { "name": "bar3-h", "color": "#2F80ED", "count": 1, "size": [3, 1], "mask": 7 } ] }""");
+
+        var adsJson = Regex.Replace(File.ReadAllText(TestAssets.File(AdsSettings.FileName)), "\"seed\": *null", "\"seed\": 7");
+        foreach (var (field, value) in ads ?? new Dictionary<string, string>())
+            adsJson = Regex.Replace(adsJson, $"\"{field}\": *(\\[[^\\]]*\\]|[^,\n]+)", $"\"{field}\": {value}");
+        File.WriteAllText(Path.Combine(overrides, AdsSettings.FileName), adsJson);
 
         dataFolder = _root.File("data");
         prepareData?.Invoke(dataFolder);
@@ -53,12 +60,16 @@ sealed class ShellFixture : IDisposable
             Online = new OnlineSettings("vornix-tests", "token", null, 5),
             KeepLogOutput = keepLog,
             WrapLeaderboard = inner => new Watch(inner, submitted),
+            BuildInBackground = buildWords ?? (build => build()),
         });
     }
 
     public readonly string dataFolder;
 
     public EngineCore engine => host.Engine;
+    public MainWindow mainWindow => scene.mainWindow;
+    public Vornix.Ads.AdNetwork adNetwork => scene.adsAgent.network;
+    public IEnumerable<string> Info => host.Logged.Where(l => l.Level == LogLevel.Info).Select(l => l.Message);
     public Battle battle => scene.battle;
     public bool titleReady => scene.titleUI.SceneObject.ActiveSelf && !scene.titleUI.isFadingIn && scene.titleUI.fader.Interactable;
 
@@ -70,13 +81,23 @@ sealed class ShellFixture : IDisposable
     }
 
     /// <summary>A real click: the pointer goes down and up over the button on two frames.</summary>
-    public void Click(Button button)
+    public void Click(Button button) => Click(button.SceneObject);
+
+    public void Click(SceneObject target)
     {
-        var rect = button.SceneObject.Rect!;
+        var rect = target.Rect!;
         host.PointerDown(rect);
         host.PointerUp(rect);
         Frames(3);
     }
+
+    /// <summary>Waits until the events of shown videos, which come on a worker thread, have all been delivered.</summary>
+    public void AwaitAdEvents()
+    {
+        if (!adNetwork.EventsDelivered.Wait(TimeSpan.FromSeconds(10))) throw new Xunit.Sdk.XunitException("The ad events did not come.");
+    }
+
+    public void Seconds(double seconds) => Frames((int)Math.Round(seconds / Dt));
 
     public void Press(Key key)
     {
