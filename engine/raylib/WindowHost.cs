@@ -96,11 +96,12 @@ public sealed partial class WindowHost : IDisposable
         RL.SetWindowMinSize(vw / 4, vh / 4);
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         int monitor = RL.GetCurrentMonitor();
-        int refresh = RL.GetMonitorRefreshRate(monitor);
-        if (refresh > 0) Engine.Clock.RefreshRate = refresh;
+        // 0 when the monitor does not say: whoever halves the rate must then leave it alone.
+        Engine.Clock.RefreshRate = Math.Max(RL.GetMonitorRefreshRate(monitor), 0);
         _renderer.Font(FontFace.Default);
         Engine.Drawing.ImmediateRenderer = _renderer;
         OpenInputEvents();
+        OpenHaptics();
         OpenAudio();
         Engine.Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, render {RL.GetRenderWidth()}x{RL.GetRenderHeight()}, refresh {Engine.Clock.RefreshRate} Hz.");
     }
@@ -194,6 +195,7 @@ public sealed partial class WindowHost : IDisposable
     }
 
     partial void OpenAudio();
+    partial void OpenHaptics();
     partial void PumpAudio();
     partial void CloseAudio();
     partial void PollInput();
