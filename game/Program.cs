@@ -37,6 +37,7 @@ public static class Program
                 DataOverrideFolder = options.DataOverride,
                 Online = online,
                 KeepLogOutput = options.KeepLog,
+                SafeArea = options.SafeArea,
             });
             // A font without the game's own characters would draw its labels as placeholders.
             window.RequireCharacters(ShownTexts.Of(engine, scene));

@@ -27,15 +27,18 @@ public static partial class GameScene
         var audioLibrary = AudioLibrary.Load(options.AssetsFolder, engine.Audio.Master);
         audioLibrary.Check(matchSettings, options.DataFile(MatchSettings.FileName));
         var names = options.NameGenerator ?? NameFragments.Load(options.DataFile(NameFragments.FileName));
+        var controls = ControlsSettings.Load(options.DataFile(ControlsSettings.FileName));
+        // What a notch would cover: the command line's insets, else the data file's; the interface fits in the rest.
+        engine.Screen.SetPictureInsets(options.SafeArea ?? controls.safeArea);
 
         Zyllo.ZylloRuntime.Attach(engine);
         GameSceneObjects? built = null;
-        engine.Scenes.Load(Name, _ => built = Build(engine, options, shell, matchSettings, blocks, online, audioLibrary, names));
+        engine.Scenes.Load(Name, _ => built = Build(engine, options, shell, matchSettings, blocks, online, audioLibrary, names, controls));
         return built!;
     }
 
     static GameSceneObjects Build(EngineCore engine, GameSceneOptions options, ShellSettings shell, MatchSettings matchSettings,
-        Block[] blocks, OnlineSettings online, AudioLibrary audioLibrary, Zyllo.Extra.NameGenerator names)
+        Block[] blocks, OnlineSettings online, AudioLibrary audioLibrary, Zyllo.Extra.NameGenerator names, ControlsSettings controls)
     {
         var agent = OnlineAgent.Create(engine, online, Path.Combine(options.AssetsFolder, "forbidden-words.txt"));
         var audio = AudioManager.Create(engine, audioLibrary);
@@ -44,8 +47,10 @@ public static partial class GameScene
 
         var battleCanvas = Canvas(engine, "Battle Canvas");
         battleCanvas.SetActive(false);
+        // Before the interface: it is fitted into the safe area before it places the direction button there.
+        var battleSafe = SafeArea(battleCanvas);
         var battleUI = battleCanvas.AddComponent<BattleUI>();
-        var hud = BuildHud(battleCanvas, battleUI, shell);
+        var hud = BuildHud(battleSafe, battleUI, shell);
 
         ILeaderboardSubmitter leaderboard = new OnlineLeaderboard();
         if (options.WrapLeaderboard != null) leaderboard = options.WrapLeaderboard(leaderboard);
@@ -57,12 +62,14 @@ public static partial class GameScene
             record = new PlayerDataRecord(),
         }, world.board.Node, shell.levelUpBanner);
 
+        var directionButton = BuildDirectionButton(battleSafe.Node, battleUI, match.battle, controls);
         var windows = BuildWindows(battleCanvas, battleUI, shell);
 
         var titleCanvas = Canvas(engine, "Title Canvas");
         titleCanvas.SetActive(false);
         var title = BuildTitle(titleCanvas, shell);
         var titleDepth = BuildTitleDepth(engine, world.camera, titleCanvas.GetComponent<GroupFader>()!);
+        var settings = BuildSettings(engine, shell, controls, title.mainWindow.Node, windows.pause, battleUI);
 
         var gameObject = new SceneObject(engine, nameof(Game));
         gameObject.SetActive(false);
@@ -103,6 +110,17 @@ public static partial class GameScene
             titleEffect = world.titleEffect,
             battleEffect = world.battleEffect,
             titleDepth = titleDepth,
+            directionButton = directionButton,
+            settingWindow = settings.window,
+            musicSwitch = settings.music,
+            soundSwitch = settings.sound,
+            vibrateSwitch = settings.vibrate,
+            halfFpsSwitch = settings.halfFps,
+            buttonScaleSlider = settings.scale,
+            buttonPreview = settings.preview,
+            settingsCloseButton = settings.close,
+            titleSettingsButton = settings.gear,
+            pauseSettingsButton = settings.pauseSettings,
         };
     }
 

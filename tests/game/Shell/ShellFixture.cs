@@ -29,8 +29,9 @@ sealed class ShellFixture : IDisposable
     }
 
     /// <param name="prepareData">Runs with the data folder's path (not yet made) before the scene is built.</param>
+    /// <param name="configFolder">Where the preferences are kept (a restart reuses the folder); null: one of its own.</param>
     public ShellFixture(float gameDuration = 6, float turnDuration = 5, int seed = 3, bool keepLog = true,
-        Action<string>? prepareData = null)
+        Action<string>? prepareData = null, string? configFolder = null, ScreenInsets? safeArea = null)
     {
         var overrides = _root.File("override");
         Directory.CreateDirectory(overrides);
@@ -43,7 +44,7 @@ sealed class ShellFixture : IDisposable
 
         dataFolder = _root.File("data");
         prepareData?.Invoke(dataFolder);
-        host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = dataFolder, ConfigDirectory = _root.File("config"), RandomSeed = seed });
+        host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = dataFolder, ConfigDirectory = configFolder ?? _root.File("config"), RandomSeed = seed });
         // Bound while the test drives the game, so the game's shared instances in the test body are this one's.
         _binding = host.Engine.Bind();
         scene = GameScene.Compose(host.Engine, new GameSceneOptions
@@ -52,6 +53,7 @@ sealed class ShellFixture : IDisposable
             DataOverrideFolder = overrides,
             Online = new OnlineSettings("vornix-tests", "token", null, 5),
             KeepLogOutput = keepLog,
+            SafeArea = safeArea,
             WrapLeaderboard = inner => new Watch(inner, submitted),
         });
     }
