@@ -21,8 +21,8 @@ public sealed class VirtualButton : ScriptableComponent, IPointerPressReceiver, 
     /// <summary>How long the swell that stands for a haptic tap lasts, in real seconds.</summary>
     internal float _pulseSeconds = 0.16f;
 
-    /// <summary>The match's swipe. A press on the button ends the swipe it also began, so sliding off the button
-    /// and letting go later (in the next turn, say) pushes nothing: one press, one move.</summary>
+    /// <summary>The match's swipe. A press on the button ends the swipe it also began: a press in the hole that
+    /// slides off the button pushes nothing, and a sector's press is its one move.</summary>
     internal InputAction? _swipe;
 
     internal RectImage? _pressedImage;
