@@ -26,6 +26,23 @@ public class DirectionButtonTests
         return Centre(f) + new Vector2(-MathF.Sin(a) * r, MathF.Cos(a) * r);
     }
 
+    static void OpenSettings(ShellFixture f)
+    {
+        f.Until(() => f.titleReady, what: "the title");
+        f.Click(f.scene.titleSettingsButton);
+        f.Frames(30);
+    }
+
+    /// <summary>Opens the settings from the title and drags the preview from its middle to far past the bottom-left corner.</summary>
+    static VirtualButtonSet DragPreviewPastTheCorner(ShellFixture f)
+    {
+        OpenSettings(f);
+        var preview = f.scene.buttonPreview;
+        f.host.PointerDrag(preview.SceneObject.Rect!.ScreenRect.Center, new Vector2(-200, -200), frames: 6);
+        f.Frames(8);
+        return preview;
+    }
+
     /// <summary>A piece in the arm itself, past the board's centre (an arm's view takes the centre in).</summary>
     static bool Holds(Battle b, Battle.CellArea arm) => arm.Count(c => c.hasCell) > b.centerArea.Count(c => c.hasCell);
 
@@ -129,9 +146,7 @@ public class DirectionButtonTests
         if (gamepad) f.engine.Haptics.Device = pad;
         if (!vibrate)
         {
-            f.Until(() => f.titleReady, what: "the title");
-            f.Click(f.scene.titleSettingsButton);
-            f.Frames(30);
+            OpenSettings(f);
             f.host.PointerDown(f.scene.vibrateSwitch.SceneObject.Rect!);
             f.host.PointerUp(f.scene.vibrateSwitch.SceneObject.Rect!);
             f.Frames(2);
@@ -164,12 +179,7 @@ public class DirectionButtonTests
     public void The_preview_dragged_past_the_corner_stays_on_it_and_the_next_match_has_the_button_there_at_the_sliders_scale()
     {
         using var f = new ShellFixture();
-        f.Until(() => f.titleReady, what: "the title");
-        f.Click(f.scene.titleSettingsButton);
-        f.Frames(30);
-        var preview = f.scene.buttonPreview;
-        f.host.PointerDrag(preview.SceneObject.Rect!.ScreenRect.Center, new Vector2(-200, -200), frames: 6);
-        f.Frames(8);
+        var preview = DragPreviewPastTheCorner(f);
         Assert.Equal(Vector2.Zero, preview.anchor);
         Assert.Equal(0f, f.engine.Preferences.GetFloat(VirtualButtonSet._positionXTag, -1));
         Assert.Equal(0f, f.engine.Preferences.GetFloat(VirtualButtonSet._positionYTag, -1));
@@ -220,15 +230,12 @@ public class DirectionButtonTests
         using var f = new ShellFixture(safeArea: new ScreenInsets(48, 10, 32, 20));
         var safe = f.engine.Screen.VirtualSafeArea;
         Assert.Equal(Rect.FromMinMax(new Vector2(20, 32), new Vector2(530, 912)), safe);
-        f.Until(() => f.titleReady, what: "the title");
-        f.Click(f.scene.titleSettingsButton);
-        f.Frames(30);
-        var preview = f.scene.buttonPreview;
-        f.host.PointerDrag(preview.SceneObject.Rect!.ScreenRect.Center, new Vector2(-200, -200), frames: 6);
-        f.Frames(8);
+        var shown = DragPreviewPastTheCorner(f).SceneObject.Rect!.ScreenRect;
+        Assert.True(shown.X >= safe.X && shown.Y >= safe.Y, $"the preview {shown} lies outside the safe area {safe}");
         f.Press(Key.Escape);
         f.EnterMatch(GameMode.Normal);
         var button = Button(f).SceneObject.Rect!.ScreenRect;
+        Assert.Equal(shown.Center, button.Center);
         Assert.True(button.X >= safe.X && button.Y >= safe.Y, $"the button {button} lies outside the safe area {safe}");
         Assert.True(button.X < safe.X + 20 && button.Y < safe.Y + 20, $"the button {button} is not in the safe area's corner");
         var pause = f.scene.pauseButton.SceneObject.Rect!.ScreenRect;
