@@ -1,6 +1,6 @@
 namespace Vornix.Bench;
 
-// Entry point of the benchmark harness: `dotnet run -c Release --project bench -- <name>`.
+// Entry point of the benchmark harness: `dotnet run -c Release --project bench -- <name> [--check]`.
 public static class Program
 {
     // Benchmarks by name; add one line per benchmark.
@@ -19,13 +19,16 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var run))
+        bool check = args.Contains("--check", StringComparer.Ordinal);
+        var names = args.Where(a => a != "--check").ToArray();
+        if (names.Length != 1 || !Benchmarks.TryGetValue(names[0], out var run))
         {
-            Console.WriteLine("usage: dotnet run -c Release --project bench -- <name>");
+            Console.WriteLine("usage: dotnet run -c Release --project bench -- <name> [--check]");
+            Console.WriteLine("  --check: exit 1 when a goal is missed (2 when the benchmark states none)");
             Console.WriteLine("benchmarks: " + string.Join(", ", Benchmarks.Keys.Order()));
-            return args.Length == 0 ? 0 : 1;
+            return names.Length == 0 ? 0 : 1;
         }
         run();
-        return 0;
+        return Goals.Summarise(check);
     }
 }

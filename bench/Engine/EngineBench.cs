@@ -8,7 +8,9 @@ namespace Vornix.Bench.Engine;
 /// The kernel and the draw collection under a board-sized load: 200 objects under one camera, each with a sprite
 /// visual, a component that moves it every frame and a routine that waits on reused waits (scaled seconds, the
 /// next frame, the end of the frame); a second run adds an interface of 20 images (with fills) and 10 texts
-/// under a group fader, and 10 trails. Reports bytes allocated per frame and headless frames per second.
+/// under a group fader, and 10 trails. Reports bytes allocated per frame, headless frames per second (the median of
+/// five runs) and the share of a frame spent collecting the draw list. Goals: 0 B per frame; at least 100,000
+/// frames per second for the 200 objects, 20,000 with the interface and trails.
 /// </summary>
 public static class EngineBench
 {
@@ -44,25 +46,40 @@ public static class EngineBench
 
     public static void Run()
     {
-        Measure("200 sprites + movers + routines", withInterface: false);
-        Measure("  … + 20 images, 10 texts, 10 trails", withInterface: true);
+        Measure("200 sprites + movers + routines", withInterface: false, goalFramesPerSecond: 100_000);
+        Measure("  … + 20 images, 10 texts, 10 trails", withInterface: true, goalFramesPerSecond: 20_000);
     }
 
-    static void Measure(string label, bool withInterface)
+    static void Measure(string label, bool withInterface, double goalFramesPerSecond)
     {
         using var host = new HeadlessHost();
         var movers = new List<Mover>();
         host.Engine.Scenes.Load("Bench", _ => Compose(host.Engine, movers, withInterface));
-        for (int i = 0; i < 5000; i++) host.Frame(); // warm up: tiering, list growth
-        const int frames = 100_000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) host.Frame();
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Goals.WarmUp(() => host.Frame(), 20_000); // tiering, list growth
+        const int frames = 20_000, runs = 5;
+        long bytes = 0, frameTicks = 0, collectTicks = 0;
+        var rates = new double[runs];
+        var watch = new Stopwatch(); // made outside the measured frames: it is an allocation of its own
+        for (int r = 0; r < runs; r++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            for (int i = 0; i < frames; i++) host.Frame();
+            watch.Stop();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            rates[r] = frames / watch.Elapsed.TotalSeconds;
+            frameTicks += watch.ElapsedTicks;
+            // The collection alone, on the state the last frame left, as often: its share of a frame.
+            watch.Restart();
+            for (int i = 0; i < frames; i++) host.Engine.Drawing.Collect();
+            collectTicks += watch.ElapsedTicks;
+        }
         int items = host.Engine.Drawing.List.Items.Length;
-        Console.WriteLine($"{label,-40} {frames,7} frames  {bytes / (double)frames,6:0.###} B/frame  " +
-                          $"{frames / watch.Elapsed.TotalSeconds,10:N0} frames/s  ({items} draw items, {movers.Sum(m => m.Steps)} routine steps)");
+        double perFrame = bytes / (double)(frames * runs), median = Goals.Median(rates);
+        Console.WriteLine($"{label,-40} {frames * runs,7} frames  {perFrame,6:0.###} B/frame  {median,10:N0} frames/s (median of {runs}; {rates.Min():N0} - {rates.Max():N0})  " +
+                          $"collecting the draw list {100.0 * collectTicks / frameTicks:0} % of a frame  ({items} draw items, {movers.Sum(m => m.Steps)} routine steps)");
+        Goals.AtMost("bytes per frame", perFrame, 0, "B");
+        Goals.AtLeast("headless frames per second", median, goalFramesPerSecond, "frames/s");
     }
 
     static void Compose(EngineCore engine, List<Mover> movers, bool withInterface)

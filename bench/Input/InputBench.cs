@@ -9,7 +9,7 @@ namespace Vornix.Bench.Input;
 /// draggable handle, 20 looping animation state machines, the standard Move, Swipe and Point actions enabled
 /// with handlers; every frame the device state is written as a window host would (the mouse dragging the
 /// handle in a circle, an arrow key and the stick changing now and then). Reports bytes allocated per frame
-/// and headless frames per second.
+/// and headless frames per second. Goal: 0 B per frame.
 /// </summary>
 public static class InputBench
 {
@@ -45,15 +45,17 @@ public static class InputBench
             devices.Gamepad.SetLeftStick(new Vector2(MathF.Sin(a), 0));
         }
 
-        for (int i = 0; i < 5000; i++) { Feed(); host.Frame(); } // warm up: tiering, lists
+        Goals.WarmUp(() => { Feed(); host.Frame(); }, 5000); // tiering, lists
         const int frames = 100_000;
+        var watch = new Stopwatch(); // made before counting: it is an allocation of its own
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         for (int i = 0; i < frames; i++) { Feed(); host.Frame(); }
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"input + animators  {frames,7} frames  {bytes / (double)frames,6:0.###} B/frame  " +
                           $"{frames / watch.Elapsed.TotalSeconds,10:N0} frames/s  ({handle.Drags} drags, {events} action events)");
+        Goals.AtMost("bytes per frame", bytes / (double)frames, 0, "B");
     }
 
     static Handle Compose(EngineCore engine)

@@ -6,6 +6,7 @@ namespace Vornix.Bench.Save;
 /// <summary>
 /// A player-record save queued on the main thread and drained to disk (scrambled, with backup, flushed), and a
 /// synchronous load. Reports median times and bytes allocated on the calling (main) thread per operation.
+/// Goal: under 1 ms of main-thread time to queue a save (the median).
 /// </summary>
 public static class SaveBench
 {
@@ -58,6 +59,7 @@ public static class SaveBench
 
             Console.WriteLine($"record file: {new FileInfo(path).Length} bytes");
             Report("queue a save (main thread)", queue, queueBytes);
+            Goals.AtMost("main-thread time to queue a save (median)", Goals.Median(queue), 1, "ms");
             Report("save queued and drained to disk", drain, drainBytes);
             Report("synchronous load", load, loadBytes);
         }

@@ -5,16 +5,18 @@ using Zyllo.Save;
 namespace Vornix.Bench.Shell;
 
 /// <summary>
-/// Time from launch to the first title frame. In process, headless: the whole scene composed on a fresh engine
-/// (data files, the online agent with its in-process service, the audio table with its WAV files, the player
-/// record's synchronous load) and its first frame stepped, the first time in the process (cold: JIT included)
-/// and then warm. With a display (DISPLAY set), also the real game: a process started until its window reports
-/// its first frame.
+/// Time from launch to the first title frame, and the window's cost a frame. In process, headless: the whole scene
+/// composed on a fresh engine (data files, the online agent with its in-process service, the audio table with its
+/// WAV files, the player record's synchronous load) and its first frame stepped, the first time in the process
+/// (cold) and then warm; the whole game's bytes a frame while a bot plays. Then the real game in its window beside
+/// a bare Raylib window (see <see cref="RealWindow"/>). With <c>--check</c> the run exits with 1 when a goal of the
+/// real window is missed, or could not be measured.
 /// </summary>
-public static class ShellBench
+public static partial class ShellBench
 {
     public static void Run()
     {
+        bool check = Environment.GetCommandLineArgs().Contains("--check", StringComparer.Ordinal);
         var assets = Path.Combine(AppContext.BaseDirectory, "assets");
         double cold = Compose(assets);
         var warm = new List<double>();
@@ -23,21 +25,10 @@ public static class ShellBench
         Console.WriteLine($"headless compose + first frame: cold {cold:F1} ms, warm median {warm[warm.Count / 2]:F1} ms, p90 {warm[(int)(warm.Count * 0.9)]:F1} ms");
         WholeGameFrames(assets);
 
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.WriteLine("real window: skipped (no DISPLAY; run under xvfb-run -a)");
-            return;
-        }
-        var game = GameDll();
-        if (game == null)
-        {
-            Console.WriteLine("real window: skipped (build the game first: dotnet build -c Release game)");
-            return;
-        }
-        var runs = new List<double>();
-        for (int i = 0; i < 5; i++) runs.Add(Launch(game));
-        runs.Sort();
-        Console.WriteLine($"real window, process start to first frame: median {runs[runs.Count / 2]:F0} ms, best {runs[0]:F0} ms, worst {runs[^1]:F0} ms ({game})");
+        var missed = new List<string>();
+        RealWindow(missed);
+        Console.WriteLine(missed.Count == 0 ? "goals: all met" : $"goals missed: {string.Join("; ", missed)}");
+        if (check && missed.Count > 0) Environment.Exit(1);
     }
 
     static double Compose(string assets)
@@ -45,6 +36,7 @@ public static class ShellBench
         var root = Path.Combine(Path.GetTempPath(), "vornix-bench-shell-" + Guid.NewGuid().ToString("N"));
         var sw = Stopwatch.StartNew();
         var host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = Path.Combine(root, "data"), ConfigDirectory = Path.Combine(root, "config") });
+        using var bound = host.Engine.Bind();
         GameScene.Compose(host.Engine, new GameSceneOptions { AssetsFolder = assets, Online = new OnlineSettings("bench", "bench", null, 5) });
         host.Frame(1f / 60f);
         double ms = sw.Elapsed.TotalMilliseconds;
@@ -67,6 +59,9 @@ public static class ShellBench
     {
         var root = Path.Combine(Path.GetTempPath(), "vornix-bench-frames-" + Guid.NewGuid().ToString("N"));
         var host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = Path.Combine(root, "data"), ConfigDirectory = Path.Combine(root, "config"), RandomSeed = 5 });
+        // The bot's calls between frames go through the game's static faces, which find the engine bound here
+        // (unbound, Game.Instance is null and confirming a result does nothing: no match is ever played).
+        using var bound = host.Engine.Bind();
         var scene = GameScene.Compose(host.Engine, new GameSceneOptions { AssetsFolder = assets, Online = new OnlineSettings("bench", "bench", null, 5) });
         var random = new Random(9);
         int frame = 0, matches = 0;
@@ -109,38 +104,5 @@ public static class ShellBench
         foreach (var obj in host.Engine.Scenes.Kept.RootObjects.ToArray()) obj.Destroy();
         host.Dispose();
         try { Directory.Delete(root, recursive: true); } catch (IOException) { }
-    }
-
-    static string? GameDll()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Vornix.slnx"))) continue;
-            foreach (var config in new[] { "Release", "Debug" })
-            {
-                var dll = Path.Combine(dir.FullName, "game", "bin", config, "net10.0", "Vornix.dll");
-                if (File.Exists(dll)) return dll;
-            }
-            return null;
-        }
-        return null;
-    }
-
-    static double Launch(string game)
-    {
-        var data = Path.Combine(Path.GetTempPath(), "vornix-bench-launch-" + Guid.NewGuid().ToString("N"));
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { game, "--data-dir", data, "--frames", "2", "--log" }) start.ArgumentList.Add(a);
-        var sw = Stopwatch.StartNew();
-        using var process = Process.Start(start)!;
-        double shown = double.NaN;
-        process.OutputDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        string? line;
-        while ((line = process.StandardError.ReadLine()) != null)
-            if (double.IsNaN(shown) && line.Contains("First frame shown.", StringComparison.Ordinal)) shown = sw.Elapsed.TotalMilliseconds;
-        process.WaitForExit();
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-        return shown;
     }
 }

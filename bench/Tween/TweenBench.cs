@@ -9,7 +9,8 @@ namespace Vornix.Bench.Tween;
 /// <summary>
 /// One tween player with 32 animations of the kernel kinds (positions, scales, rotations, rectangle values,
 /// flags, one material property), ping-ponging for ever. Reports bytes allocated per step and animations sampled per second,
-/// through the whole headless frame and through the player's sampling alone.
+/// through the whole headless frame and through the player's sampling alone. Goals: 0 B per step; at least 1,000,000
+/// animations sampled per second in the whole headless frame (the median of five runs).
 /// </summary>
 public static class TweenBench
 {
@@ -22,23 +23,34 @@ public static class TweenBench
         TweenPlayer player = null!;
         host.Engine.Scenes.Load("Bench", _ => player = Compose(host.Engine));
 
-        host.RunFrames(2000); // warm up: hooks, tiering
-        const int frames = 200_000;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        host.RunFrames(frames);
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Report("headless frames", frames, watch.Elapsed.TotalSeconds, bytes);
+        Goals.WarmUp(() => host.Frame(), 20_000); // hooks, tiering
+        const int frames = 40_000, runs = 5;
+        long bytes = 0;
+        var seconds = new double[runs];
+        var run = new Stopwatch(); // made outside the measured frames: it is an allocation of its own
+        for (int r = 0; r < runs; r++)
+        {
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            run.Restart();
+            host.RunFrames(frames);
+            seconds[r] = run.Elapsed.TotalSeconds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - at;
+        }
+        double median = Goals.Median(seconds);
+        Report("headless frames", frames * runs, median * runs, bytes);
+        Goals.AtMost("bytes per headless frame", bytes / (double)(frames * runs), 0, "B");
+        Goals.AtLeast("animations sampled per second, whole headless frame", frames * (double)Animations / median, 1_000_000, "animations/s");
 
         const int samples = 1_000_000;
         for (int i = 0; i < 10_000; i++) player.Sample(i / 10_000f);
-        before = GC.GetAllocatedBytesForCurrentThread();
-        watch.Restart();
+        var watch = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        watch.Start();
         for (int i = 0; i < samples; i++) player.Sample((i & 1023) / 1023f);
         watch.Stop();
         bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Report("player.Sample", samples, watch.Elapsed.TotalSeconds, bytes);
+        Goals.AtMost("bytes per player.Sample", bytes / (double)samples, 0, "B");
     }
 
     static void Report(string what, int steps, double seconds, long bytes) =>

@@ -6,7 +6,8 @@ namespace Vornix.Bench.Words;
 /// <summary>
 /// The forbidden-word matcher: building it (the game does so on a worker thread, the server once at
 /// start-up) and asking it about nicknames (the server does so for every rename). Reports builds per
-/// second and checks per second for the shipped list and for a list of 10,000 generated words.
+/// second and checks per second for the shipped list and for a list of 10,000 generated words. Goals: the shipped
+/// list builds well under a frame (at most 1 ms) and takes at least 100,000 checks a second, far beyond any rename rate.
 /// </summary>
 public static class WordsBench
 {
@@ -42,6 +43,9 @@ public static class WordsBench
 
             Console.WriteLine($"{name,-10} {matcher.Keywords.Count,6} keywords  build {buildSeconds / builds * 1000,8:0.000} ms  " +
                               $"{checks / checkSeconds,12:N0} checks/s  {bytes / (double)checks,6:0.#} B/check  {hits * 100.0 / checks,5:0.0}% hit");
+            if (!ReferenceEquals(words, shipped)) continue;
+            Goals.AtMost("build of the shipped list", buildSeconds / builds * 1000, 1, "ms");
+            Goals.AtLeast("checks per second against the shipped list", checks / checkSeconds, 100_000, "checks/s");
         }
     }
 

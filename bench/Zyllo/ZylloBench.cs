@@ -135,11 +135,13 @@ public static class ZylloBench
         var warm = Stopwatch.StartNew();
         while (warm.ElapsedMilliseconds < 400) for (int i = 0; i < 1000; i++) op();
         GC.Collect();
+        var watch = new Stopwatch(); // made before counting: it is an allocation of its own
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         for (int i = 0; i < ops; i++) op();
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"{name,-44} {ops,10} {bytes / (double)ops,8:0.###} {ops / watch.Elapsed.TotalSeconds,14:N0}");
+        Goals.AtMost($"bytes per op, {name}", bytes / (double)ops, 0, "B");
     }
 }

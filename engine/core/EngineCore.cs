@@ -95,7 +95,7 @@ public sealed partial class EngineCore : IDisposable
             for (int i = 0; i < steps; i++)
             {
                 Clock.InFixedStep = true;
-                RunList(_fixedList, ComponentCallbacks.FixedStep);
+                RunList<FixedStepCall>(_fixedList);
                 RunSystems(FramePhase.FixedStep);
                 Clock.InFixedStep = false;
                 Routines.RunFixedEnd();
@@ -103,10 +103,10 @@ public sealed partial class EngineCore : IDisposable
             }
 
             StartPhase();
-            RunList(_frameList, ComponentCallbacks.Frame);
+            RunList<FrameCall>(_frameList);
             Routines.RunFrame();
             RunSystems(FramePhase.Animation);
-            RunList(_lateList, ComponentCallbacks.LateFrame);
+            RunList<LateFrameCall>(_lateList);
             RunSystems(FramePhase.Draw);
             Routines.RunEndOfFrame();
             RunSystems(FramePhase.EndOfFrame);
@@ -129,22 +129,20 @@ public sealed partial class EngineCore : IDisposable
         }
     }
 
-    void RunList(List<Component> list, ComponentCallbacks which)
+    // One loop per callback, chosen at compile time: the lists run every frame.
+    interface ICallback { void Invoke(Component c); }
+    readonly struct FrameCall : ICallback { public void Invoke(Component c) => c.OnFrame(); }
+    readonly struct LateFrameCall : ICallback { public void Invoke(Component c) => c.OnLateFrame(); }
+    readonly struct FixedStepCall : ICallback { public void Invoke(Component c) => c.OnFixedStep(); }
+
+    void RunList<TCall>(List<Component> list) where TCall : struct, ICallback
     {
         // The list only changes in the start phase, so indexing is safe while callbacks enable or disable.
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
             if (!c._isLive) continue;
-            try
-            {
-                switch (which)
-                {
-                    case ComponentCallbacks.Frame: c.OnFrame(); break;
-                    case ComponentCallbacks.LateFrame: c.OnLateFrame(); break;
-                    default: c.OnFixedStep(); break;
-                }
-            }
+            try { default(TCall).Invoke(c); }
             catch (Exception e) { Log.Exception(e); }
         }
     }

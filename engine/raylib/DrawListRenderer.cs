@@ -17,12 +17,13 @@ internal sealed class DrawListRenderer : IImmediateRenderer, IDisposable
     readonly TextureCache _textures = new();
     readonly TargetCache _targets = new();
     readonly ShaderCache _shaders;
-    readonly List<Vector2> _triangles = [];
+    readonly List<ShapeVertex> _triangles = [];
     readonly TextLayoutCache _layouts = new();
     readonly Func<double> _time;
 
-    // Maps target pixels (y up) to device pixels of the pass being drawn (y down).
+    // Maps target pixels (y up) to device pixels of the pass being drawn (y down), from the corner of the area it fills.
     float _scale = 1, _height;
+    Vector2 _origin;
 
     public DrawListRenderer(string assetsFolder, Log log, Func<double> time)
     {
@@ -34,13 +35,22 @@ internal sealed class DrawListRenderer : IImmediateRenderer, IDisposable
 
     public const int FontBaseSize = 64;
 
-    /// <summary>Loads a font now (start-up checks the default one so a missing file stops the game at once).</summary>
-    public FontAtlas Font(FontFace face)
+    /// <summary>A font's atlas, made the first time it is asked for, its texture not yet built: no graphics device
+    /// is needed, so start-up may call this on another thread. <paramref name="file"/>: the font file when the caller
+    /// has read it already.</summary>
+    public FontAtlas Atlas(FontFace face, byte[]? file = null)
     {
         if (_fonts.TryGetValue(face.File, out var atlas)) return atlas;
-        atlas = new FontAtlas(Path.Combine(_assets, face.File), FontBaseSize);
-        atlas.Update();
+        atlas = new FontAtlas(Path.Combine(_assets, face.File), FontBaseSize, file);
         _fonts[face.File] = atlas;
+        return atlas;
+    }
+
+    /// <summary>A font's atlas with its texture up to date (start-up loads the default one so a bad file stops the game at once).</summary>
+    public FontAtlas Font(FontFace face)
+    {
+        var atlas = Atlas(face);
+        atlas.Update();
         return atlas;
     }
 
@@ -61,7 +71,11 @@ internal sealed class DrawListRenderer : IImmediateRenderer, IDisposable
             if (pass.Target == null) continue;
             var rt = _targets.Get(pass.Target);
             RL.BeginTextureMode(rt);
-            if (pass.ClearTarget) RL.ClearBackground(ToColor(pass.ClearColor));
+            if (pass.ClearTarget)
+            {
+                Rlgl.DrawRenderBatchActive();
+                RL.ClearBackground(ToColor(pass.ClearColor));
+            }
             DrawPass(list, pass, pass.Height, 1f);
             RL.EndTextureMode();
             pass.Target.HasContent = true;
@@ -69,22 +83,39 @@ internal sealed class DrawListRenderer : IImmediateRenderer, IDisposable
         }
     }
 
-    public void Render(DrawList list, RenderTexture2D screen, float screenScale)
+    /// <summary>
+    /// Draws a frame between BeginDrawing and EndDrawing: the camera passes with targets into their render textures,
+    /// then the screen's passes straight into the window's picture, within <paramref name="area"/> (render pixels
+    /// from the top-left) at <paramref name="screenScale"/> render pixels a unit. No picture of the whole screen is
+    /// drawn and copied again: shapes smooth their own edges, so drawing at the shown size is enough.
+    /// </summary>
+    public void Render(DrawList list, Rect area, float screenScale, int renderHeight)
     {
         PrepareFonts(list);
         // Geometry comes in either winding (fills sweep both ways, trails turn), so nothing is culled.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         RenderTargets(list);
-        RL.BeginTextureMode(screen);
-        RL.ClearBackground(new Color(0, 0, 0, 255));
+        // Raylib's screen matrix maps screen coordinates to render pixels; the items are placed in render pixels.
+        Rlgl.LoadIdentity();
+        Rlgl.EnableScissorTest();
+        int x = (int)MathF.Round(area.X), y = (int)MathF.Round(area.Y), w = (int)MathF.Round(area.Width), h = (int)MathF.Round(area.Height);
+        Rlgl.Scissor(x, renderHeight - y - h, w, h);
+        _origin = new Vector2(area.X, area.Y);
         foreach (ref readonly var pass in list.Passes)
         {
             if (pass.Target != null) continue;
-            if (pass.ClearTarget) RL.ClearBackground(ToColor(pass.ClearColor));
+            if (pass.ClearTarget)
+            {
+                // A clear takes effect at once; what earlier passes batched goes first.
+                Rlgl.DrawRenderBatchActive();
+                RL.ClearBackground(ToColor(pass.ClearColor));
+            }
             DrawPass(list, pass, pass.Height, screenScale);
         }
-        RL.EndTextureMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        _origin = Vector2.Zero;
         Rlgl.EnableBackfaceCulling();
         _layouts.EndFrame();
     }
@@ -108,7 +139,7 @@ internal sealed class DrawListRenderer : IImmediateRenderer, IDisposable
         }
     }
 
-    Vector2 ToDevice(Vector2 p) => new(p.X * _scale, (_height - p.Y) * _scale);
+    Vector2 ToDevice(Vector2 p) => new(_origin.X + p.X * _scale, _origin.Y + (_height - p.Y) * _scale);
 
     void DrawItem(DrawList list, in DrawItem item)
     {
@@ -152,15 +183,16 @@ internal sealed class DrawListRenderer : IImmediateRenderer, IDisposable
     {
         var sprite = item.Sprite ?? SpriteSource.WhiteRectangle;
         _triangles.Clear();
-        float ppu = new Vector2(item.Transform.M11, item.Transform.M12).Length() * _scale;
+        // Meshed with edges smoothed over one pixel of the pass being drawn.
+        var toDevice = item.Transform * new Matrix3x2(_scale, 0, 0, -_scale, _origin.X, _origin.Y + _height * _scale);
         if (sprite.Shape == ShapeKind.Texture)
         {
-            ShapeMesher.Mesh(ShapeKind.Rectangle, 0, 0, item.Local, ppu, _triangles);
+            ShapeMesher.Mesh(ShapeKind.Rectangle, 0, 0, item.Local, toDevice, _triangles);
             var tex = _textures.Get(sprite.Texture!);
             EmitTextured(item, tex.Id, RegionUv(sprite, tex), Tint(item));
             return;
         }
-        ShapeMesher.Mesh(sprite.Shape, sprite.CornerRadius, sprite.OutlineWidth, item.Local, ppu, _triangles);
+        ShapeMesher.Mesh(sprite.Shape, sprite.CornerRadius, sprite.OutlineWidth, item.Local, toDevice, _triangles);
         uint texId = item.Material?.Texture is { } mt ? _textures.Get(mt).Id : Rlgl.GetTextureIdDefault();
         EmitTextured(item, texId, new Rect(0, 0, 1, 1), Tint(item), localUv: true);
     }
@@ -171,18 +203,20 @@ internal sealed class DrawListRenderer : IImmediateRenderer, IDisposable
         return new Rect(r.X / tex.Width, r.Y / tex.Height, r.Width / tex.Width, r.Height / tex.Height);
     }
 
-    /// <summary>Sends <see cref="_triangles"/> (local units) with texture coordinates taken from each point's place in the item.</summary>
+    /// <summary>Sends <see cref="_triangles"/> (local units) with texture coordinates taken from each point's place in the
+    /// item and the colour's alpha scaled by each point's coverage.</summary>
     void EmitTextured(in DrawItem item, uint texture, Rect region, Color color, bool localUv = false)
     {
         var local = item.Local;
         var uv = item.Uv;
         Rlgl.CheckRenderBatchLimit(_triangles.Count);
         BeginTriangles(texture);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        foreach (var p in _triangles)
+        foreach (var (p, coverage) in _triangles)
         {
-            // Position within the drawn part (0..1, y up), then within the whole sprite by the item's uv.
-            float fx = local.Width > 0 ? (p.X - local.X) / local.Width : 0, fy = local.Height > 0 ? (p.Y - local.Y) / local.Height : 0;
+            Rlgl.Color4ub(color.R, color.G, color.B, (byte)(color.A * coverage + 0.5f));
+            // Position within the drawn part (0..1, y up), then within the whole sprite by the item's uv. The smoothed
+            // edge reaches half a pixel past the part: it takes the edge's texels, not those across a wrapping texture.
+            float fx = local.Width > 0 ? Math.Clamp((p.X - local.X) / local.Width, 0, 1) : 0, fy = local.Height > 0 ? Math.Clamp((p.Y - local.Y) / local.Height, 0, 1) : 0;
             float u = uv.X + fx * uv.Width, v = uv.Y + fy * uv.Height;
             if (localUv) Rlgl.TexCoord2f(u, 1 - v);
             else Rlgl.TexCoord2f(region.X + u * region.Width, region.Y + (1 - v) * region.Height);
@@ -206,7 +240,7 @@ internal sealed class DrawListRenderer : IImmediateRenderer, IDisposable
     {
         var points = list.PolygonPoints.Slice(item.First, item.Count);
         _triangles.Clear();
-        for (int i = 1; i + 1 < points.Length; i++) { _triangles.Add(points[0]); _triangles.Add(points[i]); _triangles.Add(points[i + 1]); }
+        for (int i = 1; i + 1 < points.Length; i++) { _triangles.Add(new(points[0], 1)); _triangles.Add(new(points[i], 1)); _triangles.Add(new(points[i + 1], 1)); }
         var sprite = item.Sprite ?? SpriteSource.WhiteRectangle;
         if (sprite.Shape == ShapeKind.Texture)
         {

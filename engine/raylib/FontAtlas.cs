@@ -6,19 +6,22 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// A font file rasterised into one atlas texture holding the characters texts have shown so far. The file is read
-/// once; when texts bring new characters the atlas is rebuilt with them (at most once a frame).
+/// once; when texts bring new characters the atlas is rebuilt with them (at most once a frame). The rasterising
+/// needs no graphics device, so start-up runs it on a worker thread (<see cref="Prepare"/>) while the window opens;
+/// <see cref="Update"/> uploads the result.
 /// </summary>
 internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 {
     readonly byte[] _file;
     readonly Dictionary<int, int> _index = [];
+    Task<AtlasImage>? _building;
     Font _font;
     bool _loaded;
 
-    public FontAtlas(string path, int baseSize)
+    public FontAtlas(string path, int baseSize, byte[]? file = null)
     {
-        if (!File.Exists(path)) throw new AssetMissingException(path, "font");
-        _file = File.ReadAllBytes(path);
+        if (file == null && !File.Exists(path)) throw new AssetMissingException(path, "font");
+        _file = file ?? File.ReadAllBytes(path);
         Path = path;
         BaseSize = baseSize;
     }
@@ -29,18 +32,30 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     public Font Font => _font;
     public int Version { get; private set; }
 
-    /// <summary>Rebuilds the atlas if characters were added since the last build.</summary>
-    public void Update()
+    /// <summary>Starts rasterising the characters added since the last build on a worker thread; the next
+    /// <see cref="Update"/> takes the result. Needs no graphics device.</summary>
+    public void Prepare()
     {
-        if (_loaded && !Codepoints.HasPending) return;
+        if (!Codepoints.HasPending) return;
         Codepoints.TakePending();
         var all = Codepoints.All.ToArray();
-        var font = RL.LoadFontFromMemory(".ttf", _file, BaseSize, all, all.Length);
-        // A file raylib cannot read comes back as its tiny built-in font, which would draw every label as '?'.
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == RL.GetFontDefault().Texture.Id)
-            throw new AssetUnusableException(Path, "font", "the font loader could not read it");
-        RL.GenTextureMipmaps(ref font.Texture);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        var previous = _building;
+        // A build still under way lacks the new characters: its image is let go once it is done.
+        previous?.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, TaskScheduler.Default);
+        _building = Task.Run(() => AtlasImage.Build(Path, _file, BaseSize, all));
+    }
+
+    /// <summary>Brings the texture up to date: takes the build <see cref="Prepare"/> started, or builds now when
+    /// characters were added since. On the thread that owns the graphics device.</summary>
+    public void Update()
+    {
+        Prepare();
+        if (_building == null) return;
+        AtlasImage image;
+        try { image = _building.GetAwaiter().GetResult(); }
+        finally { _building = null; }
+        Font font;
+        using (image) font = image.Upload(BaseSize);
         if (_loaded) RL.UnloadFont(_font);
         _font = font;
         _loaded = true;
@@ -69,6 +84,12 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
 
     public void Dispose()
     {
+        if (_building != null)
+        {
+            try { _building.GetAwaiter().GetResult().Dispose(); }
+            catch (AssetUnusableException) { }
+            _building = null;
+        }
         if (_loaded) RL.UnloadFont(_font);
         _loaded = false;
     }

@@ -32,14 +32,18 @@ public sealed class FontCodepoints
         for (int r = 0; r < runs.Count; r++)
         {
             var run = runs[r];
-            if (run.Kind != TextRunKind.Text) continue;
-            var span = text.AsSpan(run.Start, run.Length);
-            while (!span.IsEmpty)
-            {
-                if (Rune.DecodeFromUtf16(span, out var rune, out int used) != System.Buffers.OperationStatus.Done) rune = Rune.ReplacementChar;
-                span = span[Math.Max(used, 1)..];
-                if (rune.Value >= 32 && !Rune.IsControl(rune)) Add(rune.Value);
-            }
+            if (run.Kind == TextRunKind.Text) Collect(text.AsSpan(run.Start, run.Length));
+        }
+    }
+
+    /// <summary>Notes the characters of plain text (all of it is drawn).</summary>
+    public void Collect(ReadOnlySpan<char> span)
+    {
+        while (!span.IsEmpty)
+        {
+            if (Rune.DecodeFromUtf16(span, out var rune, out int used) != System.Buffers.OperationStatus.Done) rune = Rune.ReplacementChar;
+            span = span[Math.Max(used, 1)..];
+            if (rune.Value >= 32 && !Rune.IsControl(rune)) Add(rune.Value);
         }
     }
 

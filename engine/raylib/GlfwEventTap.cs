@@ -10,7 +10,7 @@ namespace Engine.Raylib;
 /// (a quick click, a touchpad tap, a flick) leave no trace there. Raylib links its window library (GLFW) in
 /// without exporting it; the library file's own symbol table (Linux, macOS) still names GLFW's functions, so the
 /// tap installs its callbacks in front of raylib's and hands every event on to them. Where that is not possible
-/// (a stripped library, Windows) <see cref="TryInstall"/> says why and the host polls state as before.
+/// (a stripped library, Windows) <see cref="TryFind"/> says why and the host polls state as before.
 /// </summary>
 internal sealed unsafe class GlfwEventTap : IDisposable
 {
@@ -41,11 +41,15 @@ internal sealed unsafe class GlfwEventTap : IDisposable
 
     public void Clear() => _events.Clear();
 
-    /// <summary>Puts the tap in front of raylib's callbacks of the open window; null, with the reason, when this
-    /// platform's library does not allow it.</summary>
-    public static GlfwEventTap? TryInstall(out string reason)
+    /// <summary>GLFW's functions the tap calls, at their places in the loaded raylib library.</summary>
+    public readonly record struct Functions(nint GetCurrentContext, nint SetMouseButtonCallback, nint SetKeyCallback);
+
+    /// <summary>Finds GLFW's functions in the loaded raylib library's symbol table; null, with the reason, when this
+    /// platform's library does not allow it. Needs no window, so the host does it on a worker while the window opens
+    /// (reading the file's symbols takes some milliseconds).</summary>
+    public static Functions? TryFind(out string reason)
     {
-        try { return Install(out reason); }
+        try { return Find(out reason); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             reason = e.Message;
@@ -53,9 +57,8 @@ internal sealed unsafe class GlfwEventTap : IDisposable
         }
     }
 
-    static GlfwEventTap? Install(out string reason)
+    static Functions? Find(out string reason)
     {
-        if (s_active != null) { reason = "another window holds the tap"; return null; }
         if (!NativeLibrary.TryLoad("raylib", typeof(RL).Assembly, null, out var library)
             || !NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow)
             || !NativeLibrary.TryGetExport(library, "PollInputEvents", out var pollInput))
@@ -69,11 +72,18 @@ internal sealed unsafe class GlfwEventTap : IDisposable
         // Where the file's addresses lie in memory: two exports must agree, or the file is not the loaded one.
         nint bias = initWindow - (nint)symbols["InitWindow"];
         if (bias + (nint)symbols["PollInputEvents"] != pollInput) { reason = $"{file} does not match the loaded library"; return null; }
+        reason = "";
+        return new Functions(bias + (nint)symbols["glfwGetCurrentContext"], bias + (nint)symbols["glfwSetMouseButtonCallback"], bias + (nint)symbols["glfwSetKeyCallback"]);
+    }
 
-        var currentContext = (delegate* unmanaged[Cdecl]<nint>)(bias + (nint)symbols["glfwGetCurrentContext"]);
-        nint window = currentContext();
+    /// <summary>Puts the tap in front of raylib's callbacks of the open window (on its thread); null, with the
+    /// reason, when they are not where expected.</summary>
+    public static GlfwEventTap? TryInstall(Functions functions, out string reason)
+    {
+        if (s_active != null) { reason = "another window holds the tap"; return null; }
+        nint window = ((delegate* unmanaged[Cdecl]<nint>)functions.GetCurrentContext)();
         if (window == 0) { reason = "no current GLFW window"; return null; }
-        var tap = new GlfwEventTap(window, bias + (nint)symbols["glfwSetMouseButtonCallback"], bias + (nint)symbols["glfwSetKeyCallback"]);
+        var tap = new GlfwEventTap(window, functions.SetMouseButtonCallback, functions.SetKeyCallback);
         s_nextMouse = tap._setMouse(window, &OnMouseButton);
         s_nextKey = tap._setKey(window, &OnKey);
         if (s_nextMouse == null || s_nextKey == null)

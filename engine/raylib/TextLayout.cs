@@ -10,6 +10,9 @@ namespace Engine.Raylib;
 /// </summary>
 public static class TextLayout
 {
+    // Widths of the lines of the text being laid out, reused: texts are laid out again whenever they change.
+    [ThreadStatic] static List<float>? t_lineWidths;
+
     public static void Layout(string text, IReadOnlyList<TextRun> runs, SpriteSet? sprites, IGlyphMetrics metrics,
         float fontSize, float lineSpacing, float boxWidth, float boxHeight, TextAlign align, bool wrap, List<LaidGlyph> output)
     {
@@ -20,20 +23,13 @@ public static class TextLayout
         int lineStart = 0;       // first glyph of the current line in output
         int wordStart = 0;       // first glyph of the current word
         float wordX = 0;
-        var lineWidths = new List<float>();
+        var lineWidths = t_lineWidths ??= [];
+        lineWidths.Clear();
 
-        void NewLine()
+        // Index loops over the runs and the glyphs: an enumerator through the interfaces would be boxed.
+        for (int r = 0; r < runs.Count; r++)
         {
-            lineWidths.Add(LineWidth(output, lineStart));
-            line++;
-            x = 0;
-            lineStart = output.Count;
-            wordStart = output.Count;
-            wordX = 0;
-        }
-
-        foreach (var run in runs)
-        {
+            var run = runs[r];
             if (run.Kind == TextRunKind.Sprite)
             {
                 var sprite = sprites?.Get(run);
@@ -52,7 +48,7 @@ public static class TextLayout
                 }
                 i += used;
                 int cp = rune.Value;
-                if (cp == '\n') { NewLine(); continue; }
+                if (cp == '\n') { EndLine(output.Count); continue; }
                 if (cp == '\r') continue;
                 float advance = metrics.Advance(cp) * fontSize;
                 bool breaksAlone = IsCjk(cp);
@@ -61,7 +57,7 @@ public static class TextLayout
                 if (cp == ' ' || breaksAlone) { wordStart = output.Count; wordX = x; }
             }
         }
-        lineWidths.Add(LineWidth(output, lineStart));
+        lineWidths.Add(LineWidth(output, lineStart, output.Count));
 
         // Vertical and horizontal alignment per line.
         float total = lineWidths.Count * lineHeight;
@@ -76,36 +72,47 @@ public static class TextLayout
             output[g] = glyph with { Position = glyph.Position + new Vector2(offset, top) };
         }
 
+        // Closes the current line at glyph `end`; what follows starts the next line.
+        void EndLine(int end)
+        {
+            lineWidths.Add(LineWidth(output, lineStart, end));
+            line++;
+            x = 0;
+            lineStart = end;
+            wordStart = end;
+            wordX = 0;
+        }
+
         void Place(int cp, SpriteSource? sprite, float advance, Rgba? color)
         {
             if (wrap && x + advance > boxWidth && x > 0 && cp != ' ')
             {
                 if (wordStart > lineStart)
                 {
-                    // Move the unfinished word down to a new line.
-                    var word = output.GetRange(wordStart, output.Count - wordStart);
-                    output.RemoveRange(wordStart, output.Count - wordStart);
+                    // The unfinished word moves down to a new line, in place.
                     float shift = wordX;
-                    NewLine();
-                    foreach (var w in word)
+                    int word = wordStart;
+                    EndLine(word);
+                    for (int g = word; g < output.Count; g++)
                     {
-                        output.Add(w with { Position = new Vector2(w.Position.X - shift, line * lineHeight) });
+                        var w = output[g];
+                        output[g] = w with { Position = new Vector2(w.Position.X - shift, line * lineHeight) };
                         x = w.Position.X - shift + w.Advance;
                     }
                 }
-                else NewLine();
+                else EndLine(output.Count);
             }
             output.Add(new LaidGlyph(cp, sprite, new Vector2(x, line * lineHeight), advance, color));
             x += advance;
         }
     }
 
-    static float LineWidth(List<LaidGlyph> glyphs, int start)
+    static float LineWidth(List<LaidGlyph> glyphs, int start, int end)
     {
         float w = 0;
-        for (int i = start; i < glyphs.Count; i++)
+        for (int i = start; i < end; i++)
         {
-            if (glyphs[i].Codepoint == ' ' && i == glyphs.Count - 1) continue; // a trailing space does not count
+            if (glyphs[i].Codepoint == ' ' && i == end - 1) continue; // a trailing space does not count
             w = MathF.Max(w, glyphs[i].Position.X + glyphs[i].Advance);
         }
         return w;

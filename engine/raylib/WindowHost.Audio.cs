@@ -5,37 +5,23 @@ namespace Engine.Raylib;
 
 public sealed partial class WindowHost
 {
-    const int OutputRate = 48000;
-    const int StreamFrames = 2048; // per stream buffer: about 43 ms, refilled every frame from the main loop
-
     PcmMixer? _mixer;
     AudioStream _stream;
     float[] _mixBuffer = [];
     bool _audioOpen;
 
-    partial void OpenAudio()
+    /// <summary>Gives the engine the window's audio stream (opened beside the window), or says in one line why there is none.</summary>
+    void AttachAudio()
     {
-        if (_options.Silent) { Engine.Log.Info("Audio is off (silent start): the game runs without sound."); return; }
-        AlsaQuiet.Apply();
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
-        RL.InitAudioDevice();
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!RL.IsAudioDeviceReady())
+        if (_window!.Audio is not { } stream)
         {
-            Engine.Log.Info("No audio device: the game runs silently.");
+            Engine.Log.Info(_window.AudioProblem);
             return;
         }
-        RL.SetAudioStreamBufferSizeDefault(StreamFrames);
-        _stream = RL.LoadAudioStream(OutputRate, 32, 2);
-        if (!RL.IsAudioStreamValid(_stream))
-        {
-            RL.CloseAudioDevice();
-            Engine.Log.Info("No audio device: the game runs silently.");
-            return;
-        }
+        _stream = stream;
         _audioOpen = true;
-        _mixer = new PcmMixer(OutputRate);
-        _mixBuffer = new float[StreamFrames * 2];
+        _mixer = new PcmMixer(NativeWindow.AudioRate);
+        _mixBuffer = new float[NativeWindow.AudioFrames * 2];
         Engine.Audio.Backend = _mixer;
         RL.PlayAudioStream(_stream);
     }
@@ -49,18 +35,16 @@ public sealed partial class WindowHost
             _mixer.Mix(_mixBuffer);
             unsafe
             {
-                fixed (float* p = _mixBuffer) RL.UpdateAudioStream(_stream, p, StreamFrames);
+                fixed (float* p = _mixBuffer) RL.UpdateAudioStream(_stream, p, NativeWindow.AudioFrames);
             }
         }
     }
 
-    partial void CloseAudio()
+    void CloseAudio()
     {
         if (!_audioOpen) return;
         _audioOpen = false;
         Engine.Audio.Backend = null!;
         RL.StopAudioStream(_stream);
-        RL.UnloadAudioStream(_stream);
-        RL.CloseAudioDevice();
     }
 }

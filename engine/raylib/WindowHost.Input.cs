@@ -16,7 +16,8 @@ public sealed partial class WindowHost
 
     void OpenInputEvents()
     {
-        _events = GlfwEventTap.TryInstall(out var reason);
+        var (functions, reason) = _window!.InputLookup.GetAwaiter().GetResult();
+        if (functions is { } found) _events = GlfwEventTap.TryInstall(found, out reason);
         if (_events == null) Engine.Log.Info($"Input is read once a frame ({reason}): a click shorter than a frame may be missed.");
     }
 

@@ -13,17 +13,18 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed partial class WindowHost : IDisposable
 {
-    // The virtual screen is drawn at twice the shown size and filtered down, which smooths shape edges.
-    const int Supersample = 2;
-    const int MaxScreenTexture = 4096;
-
     readonly WindowHostOptions _options;
     readonly DrawListRenderer _renderer;
     readonly string _fontPath;
+    readonly byte[] _fontBytes;
     readonly FontFile _font;
-    RenderTexture2D _screen;
-    bool _open;
+    NativeWindow? _window;
+    bool _attached;
     string? _pendingScreenshot;
+    // The processor time of the whole process (the graphics driver's threads too) from this frame on, for the
+    // closing line: what a frame costs once start-up is over.
+    const int FrameCostFrom = 60;
+    TimeSpan _processorTimeAtFrameCostFrom;
 
     public WindowHost(EngineCore engine, WindowHostOptions? options = null)
     {
@@ -31,7 +32,7 @@ public sealed partial class WindowHost : IDisposable
         _options = options ?? new WindowHostOptions();
         // Required assets are checked before any window opens, so a broken install fails with the file's name.
         _fontPath = Path.Combine(_options.AssetsFolder, FontFace.Default.File);
-        _font = ReadFont(_fontPath);
+        (_fontBytes, _font) = ReadFont(_fontPath);
         foreach (var asset in _options.RequiredAssets)
         {
             var path = Path.Combine(_options.AssetsFolder, asset);
@@ -42,20 +43,27 @@ public sealed partial class WindowHost : IDisposable
 
     public EngineCore Engine { get; }
 
-    static FontFile ReadFont(string path)
+    static (byte[], FontFile) ReadFont(string path)
     {
         if (!File.Exists(path)) throw new AssetMissingException(path, "font");
-        try { return FontFile.Read(File.ReadAllBytes(path)); }
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            return (bytes, FontFile.Read(bytes));
+        }
         catch (FormatException e) { throw new AssetUnusableException(path, "font", e.Message); }
         catch (IOException e) { throw new AssetUnusableException(path, "font", e.Message); }
         catch (UnauthorizedAccessException e) { throw new AssetUnusableException(path, "font", e.Message); }
     }
 
     /// <summary>Checks that the default font draws every character of <paramref name="text"/> (the texts the game
-    /// shows), so a font without them stops start-up instead of drawing placeholders.</summary>
+    /// shows), so a font without them stops start-up instead of drawing placeholders, and starts rasterising them
+    /// into the font's atlas on a worker thread, so the first frame finds them there. It needs no window: the game
+    /// may call it on the thread that composes its scene while <see cref="Open"/> runs (not once <see cref="Run"/> has begun).</summary>
     /// <exception cref="AssetUnusableException">The font lacks some of them; the message names the file and them.</exception>
     public void RequireCharacters(string text)
     {
+        if (_attached) throw new InvalidOperationException("The characters are required before the window host runs.");
         ArgumentNullException.ThrowIfNull(text);
         var seen = new HashSet<int>();
         var missing = new List<int>();
@@ -65,7 +73,13 @@ public sealed partial class WindowHost : IDisposable
                 if (seen.Add(rune.Value) && !Rune.IsControl(rune) && !Rune.IsWhiteSpace(rune) && !_font.HasGlyph(rune.Value)) missing.Add(rune.Value);
         }
         catch (FormatException e) { throw new AssetUnusableException(_fontPath, "font", e.Message); }
-        if (missing.Count == 0) return;
+        if (missing.Count == 0)
+        {
+            var atlas = _renderer.Atlas(FontFace.Default, _fontBytes);
+            atlas.Codepoints.Collect(text);
+            atlas.Prepare();
+            return;
+        }
         const int Shown = 12;
         var sample = string.Concat(missing.Take(Shown).Select(c => char.ConvertFromUtf32(c)));
         throw new AssetUnusableException(_fontPath, "font",
@@ -77,32 +91,45 @@ public sealed partial class WindowHost : IDisposable
 
     public int FramesRun { get; private set; }
 
-    /// <summary>Opens the window and the audio device. Called by <see cref="Run"/> if not done before.</summary>
+    /// <summary>Opens the window (hidden until its first frame is drawn) and the audio device. Called by
+    /// <see cref="Run"/> if not done before.</summary>
+    /// <exception cref="NoDisplayException">There is no display, or no window could be opened on it.</exception>
     public void Open()
     {
-        if (_open) return;
-        // Raylib cannot recover from a failed window (it crashes in the graphics set-up), so ask first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new NoDisplayException("No display to open the window on (DISPLAY is not set). On a server, run the game under a virtual screen: xvfb-run -a dotnet run --project game");
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        RL.SetConfigFlags(flags);
-        int vw = Engine.Options.VirtualWidth, vh = Engine.Options.VirtualHeight;
-        RL.InitWindow(_options.WindowWidth ?? vw, _options.WindowHeight ?? vh, _options.Title ?? Engine.Options.ApplicationName ?? "Window");
-        if (!RL.IsWindowReady()) throw new NoDisplayException("The window could not be opened (is there a display with OpenGL 3.3? On a server use xvfb-run -a).");
-        _open = true;
-        RL.SetWindowMinSize(vw / 4, vh / 4);
-        RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        int monitor = RL.GetCurrentMonitor();
+        if (_window == null) Open(OpenWindow(_options, Engine.Options));
+    }
+
+    /// <summary>Opens the window a host with these options opens, before the host or its engine exist (see <see cref="NativeWindow"/>).</summary>
+    /// <exception cref="NoDisplayException">There is no display, or no window could be opened on it.</exception>
+    public static NativeWindow OpenWindow(WindowHostOptions options, EngineOptions engine)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(engine);
+        int vw = engine.VirtualWidth, vh = engine.VirtualHeight;
+        return NativeWindow.Open(options.WindowWidth ?? vw, options.WindowHeight ?? vh, options.Title ?? engine.ApplicationName ?? "Window", vw, vh, options.VSync, options.Silent);
+    }
+
+    /// <summary>Takes over a window the program opened before this host (and its engine) existed; the host owns it from now on.</summary>
+    public void Open(NativeWindow window)
+    {
+        ArgumentNullException.ThrowIfNull(window);
+        if (_window != null && _window != window) throw new InvalidOperationException("The host has its window already.");
+        _window = window;
+    }
+
+    /// <summary>Joins the open window to the engine: its refresh rate, the font atlas's texture, drawing, input, haptics and audio.</summary>
+    void Attach()
+    {
+        if (_attached) return;
+        _attached = true;
         // 0 when the monitor does not say: whoever halves the rate must then leave it alone.
-        Engine.Clock.RefreshRate = Math.Max(RL.GetMonitorRefreshRate(monitor), 0);
-        _renderer.Font(FontFace.Default);
+        Engine.Clock.RefreshRate = Math.Max(RL.GetMonitorRefreshRate(RL.GetCurrentMonitor()), 0);
+        // The first frame's drawing uploads it, taking what RequireCharacters began rasterising meanwhile.
+        _renderer.Atlas(FontFace.Default, _fontBytes).Prepare();
         Engine.Drawing.ImmediateRenderer = _renderer;
         OpenInputEvents();
         OpenHaptics();
-        OpenAudio();
+        AttachAudio();
         Engine.Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, render {RL.GetRenderWidth()}x{RL.GetRenderHeight()}, refresh {Engine.Clock.RefreshRate} Hz.");
     }
 
@@ -110,6 +137,7 @@ public sealed partial class WindowHost : IDisposable
     public void Run()
     {
         Open();
+        Attach();
         // A terminate or interrupt signal ends the loop like closing the window does; the request is posted so
         // the main thread takes it at the start of the next frame.
         using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, OnSignal);
@@ -128,19 +156,29 @@ public sealed partial class WindowHost : IDisposable
             Engine.Step(FramesRun == 0 ? 1f / 60f : RL.GetFrameTime());
             PumpAudio();
             FramesRun++;
+            // Shown with its first picture, not blank (or not at all when start-up fails) while the game starts.
+            _window!.Show();
             bool last = _options.MaxFrames is { } m && FramesRun >= m;
             string? shot = _pendingScreenshot;
             if (_options.ScreenshotPath is { } path && (_options.ScreenshotFrame is { } at ? FramesRun == at : last)) shot = path;
             Present(shot);
             if (shot != null && shot == _pendingScreenshot) _pendingScreenshot = null;
             if (FramesRun == 1) Engine.Log.Info("First frame shown.");
+            if (FramesRun == FrameCostFrom) _processorTimeAtFrameCostFrom = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
         }
         if (_options.ScreenshotPath is { } late && _options.ScreenshotFrame == null && _options.MaxFrames == null && FramesRun > 0)
         {
             Present(late); // closed by the player or by the game: the picture of the end
         }
         Engine.SavePreferences(); // changes of the last frame, written before the process ends
-        Engine.Log.Info($"Window closed after {FramesRun} frames.");
+        Engine.Log.Info($"Window closed after {FramesRun} frames{FrameCost()}.");
+    }
+
+    string FrameCost()
+    {
+        if (FramesRun <= FrameCostFrom) return "";
+        double ms = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - _processorTimeAtFrameCostFrom).TotalMilliseconds / (FramesRun - FrameCostFrom);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $", {ms:F1} CPU ms a frame after the first {FrameCostFrom}");
     }
 
     void OnSignal(System.Runtime.InteropServices.PosixSignalContext context)
@@ -156,28 +194,11 @@ public sealed partial class WindowHost : IDisposable
     {
         int rw = RL.GetRenderWidth(), rh = RL.GetRenderHeight();
         var box = Letterbox.Fit(rw, rh, Engine.Options.VirtualWidth, Engine.Options.VirtualHeight);
-        // Supersampled, but not past what every graphics device takes as a texture size.
-        float scale = MathF.Min(MathF.Max(box.Scale, 0.25f) * Supersample, MaxScreenTexture / (float)Engine.Options.VirtualHeight);
-        EnsureScreen((int)MathF.Round(Engine.Options.VirtualWidth * scale), (int)MathF.Round(Engine.Options.VirtualHeight * scale));
-        _renderer.Render(Engine.Drawing.List, _screen, _screen.Texture.Width / (float)Engine.Options.VirtualWidth);
-
         RL.BeginDrawing();
         RL.ClearBackground(Color.Black);
-        // The drawing size is in render pixels; raylib's screen projection is in screen coordinates.
-        float toScreen = RL.GetScreenWidth() / (float)Math.Max(rw, 1);
-        var src = new Rectangle(0, 0, _screen.Texture.Width, -_screen.Texture.Height);
-        var dst = new Rectangle(box.X * toScreen, box.Y * toScreen, box.Width * toScreen, box.Height * toScreen);
-        RL.DrawTexturePro(_screen.Texture, src, dst, Vector2.Zero, 0, Color.White);
+        if (box.Scale > 0) _renderer.Render(Engine.Drawing.List, new Rect(box.X, box.Y, box.Width, box.Height), box.Scale, rh);
         if (screenshot != null) SaveScreenshot(screenshot);
         RL.EndDrawing();
-    }
-
-    void EnsureScreen(int width, int height)
-    {
-        if (_screen.Id != 0 && _screen.Texture.Width == width && _screen.Texture.Height == height) return;
-        if (_screen.Id != 0) RL.UnloadRenderTexture(_screen);
-        _screen = RL.LoadRenderTexture(width, height);
-        RL.SetTextureFilter(_screen.Texture, TextureFilter.Bilinear);
     }
 
     void SaveScreenshot(string path)
@@ -194,21 +215,22 @@ public sealed partial class WindowHost : IDisposable
         finally { RL.UnloadImage(image); }
     }
 
-    partial void OpenAudio();
     partial void OpenHaptics();
     partial void PumpAudio();
-    partial void CloseAudio();
     partial void PollInput();
 
     public void Dispose()
     {
-        if (!_open) return;
-        _open = false;
         CloseAudio();
-        CloseInputEvents();
-        Engine.Drawing.ImmediateRenderer = null;
+        if (_attached)
+        {
+            _attached = false;
+            CloseInputEvents();
+            Engine.Drawing.ImmediateRenderer = null;
+        }
+        // Also lets go of an atlas built for a window that never opened.
         _renderer.Dispose();
-        if (_screen.Id != 0) RL.UnloadRenderTexture(_screen);
-        RL.CloseWindow();
+        _window?.Dispose();
+        _window = null;
     }
 }

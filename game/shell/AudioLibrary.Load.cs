@@ -5,7 +5,8 @@ namespace Vornix;
 
 public sealed partial class AudioLibrary
 {
-    /// <summary>Reads the audio data table of the assets folder and the WAV files it names.</summary>
+    /// <summary>Reads the audio data table of the assets folder and the WAV files it names (each checked now and
+    /// decoded on a worker thread; see <see cref="SoundClip.FromWavDecodedInBackground"/>).</summary>
     /// <exception cref="InvalidDataException">A value is missing or bad, or a file cannot be used; the message names
     /// the file, the field and the value.</exception>
     public static AudioLibrary Load(string assetsFolder, MixerGroup master)
@@ -21,7 +22,7 @@ public sealed partial class AudioLibrary
     {
         ArgumentNullException.ThrowIfNull(master);
         var root = file.Root;
-        var clips = Preload(root, assetsFolder);
+        var clips = new Dictionary<string, SoundClip>(StringComparer.Ordinal);
 
         var mixers = new Dictionary<string, MixerGroup>(StringComparer.Ordinal);
         foreach (var (id, value, field) in Entries(file, root, "mixers"))
@@ -73,7 +74,7 @@ public sealed partial class AudioLibrary
 
     /// <summary>A piece: its tracks (a file, or an object with "file" and a "start" in seconds) and an optional
     /// "duration" in seconds, which otherwise is the end of its last track.</summary>
-    static MusicPiece Piece(DataFile file, JsonElement entry, string field, string id, string assetsFolder, Dictionary<string, Task<SoundClip>> clips)
+    static MusicPiece Piece(DataFile file, JsonElement entry, string field, string id, string assetsFolder, Dictionary<string, SoundClip> clips)
     {
         var tracksField = field + ".tracks";
         var list = file.Array(entry, "tracks", tracksField);
@@ -103,19 +104,19 @@ public sealed partial class AudioLibrary
         return new MusicPiece(id, tracks, duration);
     }
 
-    static SoundClip Clip(DataFile file, JsonElement value, string field, string assetsFolder, Dictionary<string, Task<SoundClip>> clips)
+    static SoundClip Clip(DataFile file, JsonElement value, string field, string assetsFolder, Dictionary<string, SoundClip> clips)
     {
         if (value.ValueKind != JsonValueKind.String) throw file.Bad(field, value, "expected the path of a WAV file");
         if (!TryResolve(assetsFolder, value.GetString()!, out string path)) throw file.Bad(field, value, "must be a path inside the assets folder");
-        if (!clips.TryGetValue(path, out var loading)) clips[path] = loading = Task.FromResult(SoundClip.FromWav(path));
-        SoundClip clip;
-        try { clip = loading.GetAwaiter().GetResult(); }
+        if (clips.TryGetValue(path, out var clip)) return clip;
+        // Read and checked now, decoded on a worker: a clip played before its samples are there waits for them.
+        try { clip = SoundClip.FromWavDecodedInBackground(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
             throw file.Bad(field, value, e is InvalidDataException or ArgumentException ? $"not a usable WAV file ({e.Message})" : $"cannot be read ({e.Message})");
         }
         if (clip.FrameCount == 0) throw file.Bad(field, value, "the file holds no sound");
-        return clip;
+        return clips[path] = clip;
     }
 
     static bool TryResolve(string assetsFolder, string relative, out string path)
@@ -124,27 +125,6 @@ public sealed partial class AudioLibrary
         path = Path.GetFullPath(Path.Combine(folder, relative));
         return relative.Trim().Length > 0 && !Path.IsPathRooted(relative)
             && path.StartsWith(Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
-    }
-
-    /// <summary>Starts reading every file the table names, side by side on worker threads; the checks in document order
-    /// then take the results (or the failures) as they come to each file.</summary>
-    static Dictionary<string, Task<SoundClip>> Preload(JsonElement root, string assetsFolder)
-    {
-        var loads = new Dictionary<string, Task<SoundClip>>(StringComparer.Ordinal);
-        void Start(JsonElement value)
-        {
-            if (value.ValueKind == JsonValueKind.String && TryResolve(assetsFolder, value.GetString()!, out string path) && !loads.ContainsKey(path))
-                loads[path] = Task.Run(() => SoundClip.FromWav(path));
-        }
-        IEnumerable<JsonElement> Values(string name) =>
-            root.TryGetProperty(name, out var table) && table.ValueKind == JsonValueKind.Object ? table.EnumerateObject().Select(p => p.Value) : [];
-        foreach (var piece in Values("music"))
-            if (piece.ValueKind == JsonValueKind.Object && piece.TryGetProperty("tracks", out var tracks) && tracks.ValueKind == JsonValueKind.Array)
-                foreach (var track in tracks.EnumerateArray())
-                    Start(track.ValueKind == JsonValueKind.Object && track.TryGetProperty("file", out var f) ? f : track);
-        foreach (var sound in Values("sounds"))
-            if (sound.ValueKind == JsonValueKind.Object && sound.TryGetProperty("file", out var f)) Start(f);
-        return loads;
     }
 
     static string Quote(string text) => JsonSerializer.Serialize(text);

@@ -8,7 +8,7 @@ namespace Engine;
 public abstract class AudioEmitter : Component
 {
     float _volume = 1f;
-    AudioVoice? _main;
+    VoiceHandle _main;
 
     public SoundClip? Clip { get; set; }
 
@@ -49,16 +49,16 @@ public abstract class AudioEmitter : Component
     }
 
     /// <summary>True while the clip started by <see cref="Play"/> sounds.</summary>
-    public bool IsPlaying => _main is { Ended: false };
+    public bool IsPlaying => _main.IsSounding;
 
     /// <summary>Seconds into the clip started by <see cref="Play"/>; 0 when it is not playing.</summary>
-    public double Time => _main is { Ended: false } m ? m.Time : 0;
+    public double Time => _main.Voice?.Time ?? 0;
 
     /// <summary>Plays the clip from <paramref name="offsetSeconds"/>, replacing what <see cref="Play"/> played before.</summary>
     public void Play(double offsetSeconds = 0)
     {
-        if (_main != null) Engine.Audio.StopVoice(_main);
-        _main = null;
+        if (_main.IsSounding) Engine.Audio.StopVoice(_main);
+        _main = default;
         if (Clip == null || !IsActiveAndEnabled) return;
         _main = Engine.Audio.StartVoice(this, Clip, 1f, Loop, offsetSeconds);
     }
@@ -66,12 +66,12 @@ public abstract class AudioEmitter : Component
     /// <summary>Stops everything this source plays.</summary>
     public void Stop()
     {
-        _main = null;
+        _main = default;
         if (_owner != null) Engine.Audio.StopVoicesOf(this);
     }
 
-    internal AudioVoice? StartExtra(SoundClip clip, float scale, bool loop, double offset) =>
-        IsActiveAndEnabled ? Engine.Audio.StartVoice(this, clip, scale, loop, offset) : null;
+    internal VoiceHandle StartExtra(SoundClip clip, float scale, bool loop, double offset) =>
+        IsActiveAndEnabled ? Engine.Audio.StartVoice(this, clip, scale, loop, offset) : default;
 
     protected internal override void OnEnabled()
     {

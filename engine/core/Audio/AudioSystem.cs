@@ -10,6 +10,7 @@ public sealed class AudioSystem
 {
     readonly EngineCore _engine;
     readonly List<AudioVoice> _voices = [];
+    readonly Stack<AudioVoice> _free = new(); // ended voices, for the next sounds
     readonly List<MusicPlayer> _players = [];
     IAudioBackend _backend = SilentAudioBackend.Instance;
     int _nextVoice = 1;
@@ -40,28 +41,44 @@ public sealed class AudioSystem
     /// <summary>Number of voices sounding now (including silent ones of muted sources).</summary>
     public int VoiceCount => _voices.Count;
 
-    internal AudioVoice StartVoice(AudioEmitter source, SoundClip clip, float scale, bool loop, double offset)
+    internal VoiceHandle StartVoice(AudioEmitter source, SoundClip clip, float scale, bool loop, double offset)
     {
-        var v = new AudioVoice { Id = _nextVoice++, Clip = clip, Source = source, Scale = scale, Loop = loop, Time = Math.Max(offset, 0), StartFrame = _engine.Clock.FrameCount };
+        var v = _free.Count > 0 ? _free.Pop() : new AudioVoice();
+        v.Id = _nextVoice++;
+        v.Clip = clip;
+        v.Source = source;
+        v.Scale = scale;
+        v.Loop = loop;
+        v.Time = Math.Max(offset, 0);
+        v.StartFrame = _engine.Clock.FrameCount;
+        v.Ended = false;
         if (loop && clip.Duration > 0) v.Time %= clip.Duration;
         v.SentVolume = source.EffectiveVolume * scale;
         _voices.Add(v);
         _backend.Start(v.Id, clip, v.Time, loop, v.SentVolume);
-        return v;
+        return new VoiceHandle(v);
     }
 
-    internal void StopVoice(AudioVoice v)
+    internal void StopVoice(VoiceHandle handle)
     {
-        if (v.Ended) return;
-        v.Ended = true;
+        if (handle.Voice is not { } v) return;
         _voices.Remove(v);
         _backend.Stop(v.Id);
+        Release(v);
+    }
+
+    void Release(AudioVoice v)
+    {
+        v.Ended = true;
+        v.Clip = null!;
+        v.Source = null!;
+        _free.Push(v);
     }
 
     internal void StopVoicesOf(AudioEmitter source)
     {
         for (int i = _voices.Count - 1; i >= 0; i--)
-            if (_voices[i].Source == source) StopVoice(_voices[i]);
+            if (_voices[i].Source == source) StopVoice(new VoiceHandle(_voices[i]));
     }
 
     internal void AddPlayer(MusicPlayer p) { if (!_players.Contains(p)) _players.Add(p); }
@@ -83,8 +100,8 @@ public sealed class AudioSystem
             if (!v.Loop && v.Time >= v.Clip.Duration)
             {
                 // The backend ends it by itself at the same moment.
-                v.Ended = true;
                 _voices.RemoveAt(i);
+                Release(v);
                 continue;
             }
             if (v.Loop && v.Clip.Duration > 0 && v.Time >= v.Clip.Duration) v.Time %= v.Clip.Duration;

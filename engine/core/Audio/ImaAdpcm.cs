@@ -25,13 +25,30 @@ public static class ImaAdpcm
     /// <summary>Samples per channel in a block of <paramref name="blockAlign"/> bytes.</summary>
     public static int SamplesPerBlock(int blockAlign, int channels) => (blockAlign / channels - 4) * 2 + 1;
 
-    /// <summary>Decodes whole and partial blocks into interleaved floats; <paramref name="frames"/> (the "fact" count)
-    /// cuts off the padding of the last block when known.</summary>
-    public static float[] Decode(ReadOnlySpan<byte> data, int channels, int blockAlign, long? frames = null)
+    /// <summary>Samples per channel that <see cref="Decode"/> makes of <paramref name="dataLength"/> bytes, worked out
+    /// without decoding them.</summary>
+    public static int FrameCount(int dataLength, int channels, int blockAlign, long? frames = null)
+    {
+        CheckBlock(channels, blockAlign);
+        int header = 4 * channels;
+        int rest = dataLength % blockAlign;
+        long count = (long)(dataLength / blockAlign) * SamplesPerBlock(blockAlign, channels) + (rest >= header ? 1 + (rest - header) / header * 8 : 0);
+        if (frames is { } f && f >= 0 && f < count) count = f;
+        return checked((int)count);
+    }
+
+    static void CheckBlock(int channels, int blockAlign)
     {
         if (channels < 1) throw new InvalidDataException("no channels");
         if (blockAlign < 8 * channels || blockAlign % (4 * channels) != 0)
             throw new InvalidDataException($"block size {blockAlign} does not fit {channels} channel(s) of IMA ADPCM");
+    }
+
+    /// <summary>Decodes whole and partial blocks into interleaved floats; <paramref name="frames"/> (the "fact" count)
+    /// cuts off the padding of the last block when known.</summary>
+    public static float[] Decode(ReadOnlySpan<byte> data, int channels, int blockAlign, long? frames = null)
+    {
+        CheckBlock(channels, blockAlign);
         int header = 4 * channels;
         var output = new float[(data.Length / blockAlign + 1) * SamplesPerBlock(blockAlign, channels) * channels];
         int written = 0;

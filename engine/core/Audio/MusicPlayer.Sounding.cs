@@ -14,7 +14,7 @@ public sealed partial class MusicPlayer
             if (!IsPlaying || _piece == null || _owner == null || Engine.Audio.Backend is not IAudioVoiceClock clock) return Time;
             var tracks = _piece.Tracks;
             for (int i = 0; i < _voices.Count && i < tracks.Count; i++)
-                if (_voices[i] is { Ended: false } v && clock.TryGetVoiceTime(v.Id, out double seconds))
+                if (_voices[i].IsSounding && clock.TryGetVoiceTime(_voices[i].Id, out double seconds))
                 {
                     double d = Duration, t = tracks[i].Start + seconds;
                     return d > 0 && Loop ? t % d : t;

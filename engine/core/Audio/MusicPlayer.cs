@@ -11,7 +11,7 @@ namespace Engine;
 public sealed partial class MusicPlayer : Component
 {
     MusicPiece? _piece;
-    readonly List<AudioVoice?> _voices = [];
+    readonly List<VoiceHandle> _voices = [];
     double _startTime;
 
     public MusicPiece? Piece
@@ -93,18 +93,16 @@ public sealed partial class MusicPlayer : Component
     void StartTracksAt(double time, double previous)
     {
         var tracks = _piece!.Tracks;
-        while (_voices.Count < tracks.Count) _voices.Add(null);
+        while (_voices.Count < tracks.Count) _voices.Add(default);
         for (int i = 0; i < tracks.Count; i++)
         {
             var t = tracks[i];
             bool starts = previous < 0 ? t.Start <= time && time < t.End : t.Start > previous && t.Start <= time;
             if (!starts) continue;
-            if (_voices[i] is { } old)
-            {
-                if (old.Loop && !old.Ended) continue; // still going round by itself
-                Engine.Audio.StopVoice(old);
-            }
-            _voices[i] = Output?.StartTrack(t.Clip, time - t.Start, loop: FillsLoop(t));
+            var old = _voices[i];
+            if (old.Voice is { Loop: true }) continue; // still going round by itself
+            Engine.Audio.StopVoice(old);
+            _voices[i] = Output?.StartTrack(t.Clip, time - t.Start, loop: FillsLoop(t)) ?? default;
         }
     }
 
@@ -113,17 +111,17 @@ public sealed partial class MusicPlayer : Component
     void StopVoicesThatEnd()
     {
         for (int i = 0; i < _voices.Count; i++)
-            if (_voices[i] is { Loop: false } v)
+            if (_voices[i].Voice is not { Loop: true })
             {
-                Engine.Audio.StopVoice(v);
-                _voices[i] = null;
+                Engine.Audio.StopVoice(_voices[i]);
+                _voices[i] = default;
             }
     }
 
     void StopVoices()
     {
         if (_owner == null) { _voices.Clear(); return; }
-        foreach (var v in _voices) if (v != null) Engine.Audio.StopVoice(v);
+        foreach (var v in _voices) Engine.Audio.StopVoice(v);
         _voices.Clear();
     }
 }

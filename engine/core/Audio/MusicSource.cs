@@ -8,5 +8,5 @@ public sealed class MusicSource : AudioEmitter
 {
     public MusicSource() => Loop = true;
 
-    internal AudioVoice? StartTrack(SoundClip clip, double offset, bool loop = false) => StartExtra(clip, 1f, loop, offset);
+    internal VoiceHandle StartTrack(SoundClip clip, double offset, bool loop = false) => StartExtra(clip, 1f, loop, offset);
 }

@@ -1,21 +1,40 @@
 namespace Engine;
 
 /// <summary>
-/// A sound in memory: PCM samples as floats in -1..1, interleaved by channel, at <see cref="SampleRate"/>.
-/// Clips are immutable once made and may be shared by any number of playing voices.
+/// A sound in memory: interleaved float samples (−1..1) at a sample rate, with one or more channels. A clip read
+/// with <see cref="FromWavDecodedInBackground"/> knows its length and format at once and gets its samples from a
+/// worker thread; reading <see cref="Samples"/> before they are there waits for them, so a sound played that early
+/// is mixed from its start, on time, after that wait — never skipped, shortened or silent.
 /// </summary>
 public sealed class SoundClip
 {
-    readonly float[] _samples;
+    float[]? _samples;
+    readonly Task<float[]>? _decoding;
 
     public SoundClip(string name, float[] samples, int sampleRate, int channels)
+        : this(name, sampleRate, channels)
     {
         ArgumentNullException.ThrowIfNull(samples);
+        if (samples.Length % channels != 0) throw new ArgumentException($"{samples.Length} samples do not divide into {channels} channels.", nameof(samples));
+        _samples = samples;
+        FrameCount = samples.Length / channels;
+    }
+
+    /// <summary>A clip whose <paramref name="frameCount"/> frames are still being decoded by <paramref name="samples"/>.</summary>
+    public SoundClip(string name, int sampleRate, int channels, int frameCount, Task<float[]> samples)
+        : this(name, sampleRate, channels)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
+        _decoding = samples;
+        FrameCount = frameCount;
+    }
+
+    SoundClip(string name, int sampleRate, int channels)
+    {
         if (sampleRate is < 1000 or > 384000) throw new ArgumentOutOfRangeException(nameof(sampleRate), $"Sample rate {sampleRate} Hz is not usable.");
         if (channels is < 1 or > 8) throw new ArgumentOutOfRangeException(nameof(channels), $"{channels} channels are not supported (1 to 8).");
-        if (samples.Length % channels != 0) throw new ArgumentException($"{samples.Length} samples do not divide into {channels} channels.", nameof(samples));
         Name = name ?? "clip";
-        _samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
     }
@@ -25,12 +44,27 @@ public sealed class SoundClip
     public int Channels { get; }
 
     /// <summary>Samples per channel.</summary>
-    public int FrameCount => _samples.Length / Channels;
+    public int FrameCount { get; }
 
     /// <summary>Length in seconds.</summary>
     public double Duration => FrameCount / (double)SampleRate;
 
-    public ReadOnlySpan<float> Samples => _samples;
+    /// <summary>True once the samples are in memory (reading them will not wait).</summary>
+    public bool IsDecoded => _samples != null || _decoding!.IsCompletedSuccessfully;
+
+    /// <summary>The samples, interleaved; waits for the decoding if it is still under way.</summary>
+    /// <exception cref="InvalidDataException">The decoding failed (the message names the clip).</exception>
+    public ReadOnlySpan<float> Samples => _samples ?? Decoded();
+
+    float[] Decoded()
+    {
+        float[] samples;
+        try { samples = _decoding!.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is not InvalidDataException) { throw new InvalidDataException($"{Name}: the sound could not be decoded ({e.Message})", e); }
+        if (samples.Length != FrameCount * Channels)
+            throw new InvalidDataException($"{Name}: decoded to {samples.Length} samples, not the {FrameCount} × {Channels} its file announced");
+        return _samples = samples;
+    }
 
     /// <summary>Reads a WAV file (PCM 8/16/24/32-bit or 32-bit float); the clip is named after the file.</summary>
     public static SoundClip FromWav(string path)
@@ -38,6 +72,21 @@ public sealed class SoundClip
         using var stream = File.OpenRead(path);
         try { return WavFile.Read(stream, Path.GetFileNameWithoutExtension(path)); }
         catch (InvalidDataException e) { throw new InvalidDataException($"{path}: {e.Message}", e); }
+    }
+
+    /// <summary>
+    /// Reads a WAV file and checks all of it now (a broken file throws here, as with <see cref="FromWav(string)"/>),
+    /// then decodes its samples on a worker thread, which a checked file cannot make fail. Start-up pays for the
+    /// reading only.
+    /// </summary>
+    public static SoundClip FromWavDecodedInBackground(string path)
+    {
+        var file = File.ReadAllBytes(path);
+        WavFile.Layout layout;
+        try { layout = WavFile.Parse(file); }
+        catch (InvalidDataException e) { throw new InvalidDataException($"{path}: {e.Message}", e); }
+        return new SoundClip(Path.GetFileNameWithoutExtension(path), layout.SampleRate, layout.Channels, layout.FrameCount,
+            Task.Run(() => WavFile.Decode(file, layout)));
     }
 
     public static SoundClip FromWav(Stream stream, string name) => WavFile.Read(stream, name);

@@ -52,8 +52,7 @@ public sealed partial class ParticleEffect
             float t = p.Age / p.Lifetime;
             float size = StartSize + (EndSize - StartSize) * t;
             if (!(size > 0f)) continue;
-            var world = Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(p.Position);
-            if (!view.TryProject(world, out var transform)) continue;
+            if (!view.TryProject(p.Position, size, out var transform)) continue;
             list.AddShape(this, transform, local, SpriteSource.Disc, Rgba.Lerp(start, end, t), Material);
         }
     }

@@ -122,8 +122,16 @@ public sealed partial class ParticleEffect : Visual
         _emitCarry = 0f;
     }
 
-    // This effect and every effect below it, inactive ones included, so a stop reaches them all.
-    ParticleEffect[] Family() => SceneObject.GetComponentsInChildren<ParticleEffect>(includeInactive: true);
+    // This effect and every effect below it, inactive ones included, so a stop reaches them all. Gathered afresh
+    // at each call (children come and go), into a list the effect keeps: effects play and stop all through a match.
+    readonly List<ParticleEffect> _family = [];
+
+    List<ParticleEffect> Family()
+    {
+        _family.Clear();
+        SceneObject.GetComponentsInChildren(_family, includeInactive: true);
+        return _family;
+    }
 
     float NextFloat()
     {

@@ -25,15 +25,14 @@ internal sealed class ButtonStates(int count)
         for (int i = 0; i < _raw.Length; i++) Set(i, false);
     }
 
+    // Whole-array copies (vectorised): every frame latches every key.
     public void Latch()
     {
-        for (int i = 0; i < _raw.Length; i++)
-        {
-            _down[i] = _raw[i];
-            _pressed[i] = _pendingPress[i];
-            _released[i] = _pendingRelease[i];
-            _pendingPress[i] = _pendingRelease[i] = false;
-        }
+        _raw.AsSpan().CopyTo(_down);
+        _pendingPress.AsSpan().CopyTo(_pressed);
+        _pendingRelease.AsSpan().CopyTo(_released);
+        Array.Clear(_pendingPress);
+        Array.Clear(_pendingRelease);
     }
 
     public bool IsDown(int index) => (uint)index < (uint)_down.Length && _down[index];

@@ -53,7 +53,7 @@ public sealed class LightSource2D : Visual
     internal override void Emit(DrawList list, in CameraView view)
     {
         if (!(_outerRadius > 0f) || !(_intensity > 0f) || !(_outerAngle > 0f)) return;
-        if (!view.TryProject(Node.LocalToWorld, out var transform)) return;
+        if (!view.TryProject(Node.World, out var transform)) return;
         float alpha = MathF.Min(1f, 0.2f * _intensity) * Color.A;
         float half = _outerAngle * 0.5f * MathF.PI / 180f;
         var scale = Node.WorldScale;

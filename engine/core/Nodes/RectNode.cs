@@ -147,10 +147,12 @@ public sealed class RectNode : SceneNode
     /// <summary>Runs every layout controller in this subtree now, children before their parents' own layout is read.</summary>
     public void RebuildLayoutImmediate()
     {
-        foreach (var c in SceneObject.Components)
-            if (c is ILayoutController controller && c.IsActiveAndEnabled) controller.ApplyLayout();
-        foreach (var child in Children)
-            if (child is RectNode r) r.RebuildLayoutImmediate();
+        var components = SceneObject.ComponentList; // index loops: no boxed enumerators on a layout pass
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutController controller && components[i].IsActiveAndEnabled) controller.ApplyLayout();
+        var children = ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i] is RectNode r) r.RebuildLayoutImmediate();
     }
 
     void Changed() => MarkWorldDirty();

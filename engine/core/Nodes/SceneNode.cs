@@ -15,7 +15,21 @@ public partial class SceneNode
     Matrix4x4 _world = Matrix4x4.Identity;
     bool _worldDirty = true;
 
-    internal SceneNode(SceneObject owner) => SceneObject = owner;
+    internal SceneNode(SceneObject owner)
+    {
+        SceneObject = owner;
+        if (this is RectNode) _rectsInTree = 1;
+    }
+
+    // Rectangle nodes in this subtree, itself included: the draw collection skips subtrees without any when it
+    // gathers the interface alone.
+    int _rectsInTree;
+    internal bool HasRectsInTree => _rectsInTree > 0;
+
+    void CountRects(int delta)
+    {
+        for (var node = Parent; node != null && delta != 0; node = node.Parent) node._rectsInTree += delta;
+    }
 
     public SceneObject SceneObject { get; }
     public EngineCore Engine => SceneObject.Engine;
@@ -23,6 +37,7 @@ public partial class SceneNode
 
     public SceneNode? Parent { get; private set; }
     public IReadOnlyList<SceneNode> Children => _children;
+    internal List<SceneNode> ChildList => _children; // walked every frame: no interface calls
     public int ChildCount => _children.Count;
     public SceneNode GetChild(int index) => _children[index];
 
@@ -46,8 +61,9 @@ public partial class SceneNode
         {
             if (Parent == null) { SceneObject.Scene.MoveRoot(SceneObject, value); return; }
             var list = Parent._children;
-            list.Remove(this);
+            HierarchyLists.RemoveLast(list, this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            Engine.DrawStructureChanged();
         }
     }
 
@@ -87,28 +103,43 @@ public partial class SceneNode
     }
 
     /// <summary>Local-to-world matrix (row vectors: world = local * parent).</summary>
-    public Matrix4x4 LocalToWorld
+    public Matrix4x4 LocalToWorld => World;
+
+    /// <summary>The local-to-world matrix by reference (drawing reads it for every node, every frame).</summary>
+    internal ref readonly Matrix4x4 World
     {
         get
         {
-            if (_worldDirty)
-            {
-                // Scale * rotation * translation, written out: the rows of the rotation scaled, the position as the
-                // last row. Two full matrix products fewer on every moved node.
-                var local = _localRotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(_localRotation);
-                if (_localScale != Vector3.One)
-                {
-                    local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
-                    local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
-                    local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
-                }
-                var p = LocalPosition;
-                local.M41 = p.X; local.M42 = p.Y; local.M43 = p.Z;
-                _world = Parent != null ? local * Parent.LocalToWorld : local;
-                _worldDirty = false;
-            }
-            return _world;
+            if (_worldDirty) RebuildWorld();
+            return ref _world;
         }
+    }
+
+    void RebuildWorld()
+    {
+        var p = LocalPosition;
+        _worldDirty = false;
+        if (_localRotation.IsIdentity && _localScale == Vector3.One)
+        {
+            // Only moved (most nodes: pieces, cells, effects): the parent's axes, and the position taken through it.
+            if (Parent == null) { _world = Matrix4x4.CreateTranslation(p); return; }
+            ref readonly var parent = ref Parent.World;
+            _world = parent;
+            var origin = Vector4.Transform(new Vector4(p, 1f), parent);
+            _world.M41 = origin.X; _world.M42 = origin.Y; _world.M43 = origin.Z; _world.M44 = origin.W;
+            return;
+        }
+        // Scale * rotation * translation, written out: the rows of the rotation scaled, the position as the
+        // last row. Two full matrix products fewer on every moved node.
+        var local = _localRotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(_localRotation);
+        if (_localScale != Vector3.One)
+        {
+            local.M11 *= _localScale.X; local.M12 *= _localScale.X; local.M13 *= _localScale.X;
+            local.M21 *= _localScale.Y; local.M22 *= _localScale.Y; local.M23 *= _localScale.Y;
+            local.M31 *= _localScale.Z; local.M32 *= _localScale.Z; local.M33 *= _localScale.Z;
+        }
+        local.M41 = p.X; local.M42 = p.Y; local.M43 = p.Z;
+        _world = Parent != null ? local * Parent.World : local;
     }
 
     public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
@@ -145,8 +176,10 @@ public partial class SceneNode
             throw new InvalidOperationException("A node cannot become a child of its own descendant.");
         if (parent != null && parent.Engine != Engine)
             throw new InvalidOperationException("Nodes of different engines cannot be joined.");
-        Vector3 pos = Position, scale = WorldScale;
-        Quaternion rot = Rotation;
+        // The world values are kept only when asked for (pools re-parent without, on every spawn and despawn).
+        Vector3 pos = default, scale = default;
+        Quaternion rot = default;
+        if (keepWorld) (pos, scale, rot) = (Position, WorldScale, Rotation);
         if (Parent != null) Detach(); else SceneObject._rootScene?.RemoveRoot(SceneObject);
         if (parent != null) AttachTo(parent);
         else (SceneObject.Engine.Scenes.Active).AddRoot(SceneObject);
@@ -167,14 +200,18 @@ public partial class SceneNode
     {
         Parent = parent;
         parent._children.Add(this);
+        CountRects(_rectsInTree);
         MarkWorldDirty();
+        Engine.DrawStructureChanged();
     }
 
     internal void Detach()
     {
-        Parent?._children.Remove(this);
+        if (Parent != null) HierarchyLists.RemoveLast(Parent._children, this);
+        CountRects(-_rectsInTree);
         Parent = null;
         MarkWorldDirty();
+        Engine.DrawStructureChanged();
     }
 
     protected virtual void OnParentChanged() { }

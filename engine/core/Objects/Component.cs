@@ -25,6 +25,8 @@ public abstract class Component
     internal bool _created, _started, _startQueued, _destroyed, _isLive;
     internal ComponentCallbacks _callbacks;
     internal int _listMark;
+    // What the draw collection takes this component for, fixed by its type: it walks every component every frame.
+    internal DrawRole _drawRole;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("Component is not attached to a scene object.");
@@ -81,3 +83,5 @@ public abstract class Component
 
     public override string ToString() => $"{Name} ({GetType().Name})";
 }
+
+internal enum DrawRole : byte { None, Fader, Visual, Graphic }

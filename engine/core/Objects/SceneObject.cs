@@ -89,6 +89,7 @@ public sealed partial class SceneObject
     }
 
     public IReadOnlyList<Component> Components => _components;
+    internal List<Component> ComponentList => _components; // walked every frame: no interface calls
 
     public void SetActive(bool active)
     {
@@ -137,6 +138,7 @@ public sealed partial class SceneObject
         bool live = !c._destroyed && c._created && c.Enabled && _activeInHierarchy;
         if (live == c._isLive) return;
         c._isLive = live;
+        if (c._drawRole != DrawRole.None) Engine.DrawStructureChanged();
         if (live)
         {
             Engine.Register(c);
@@ -194,9 +196,10 @@ public sealed partial class SceneObject
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Node.Children)
+        var children = Node.ChildList; // an index loop: no boxed enumerator per call
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -206,8 +209,9 @@ public sealed partial class SceneObject
     {
         if (!includeInactive && !_activeInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Node.Children)
-            child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        var children = Node.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class

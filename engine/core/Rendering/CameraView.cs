@@ -9,6 +9,10 @@ namespace Engine;
 internal readonly struct CameraView
 {
     readonly Matrix4x4 _worldToView;
+    // Orthographic views only: world straight to target pixels (x right, y up), depth kept in z; as rows, so a
+    // point or an axis is a sum of four scaled rows.
+    readonly Matrix4x4 _worldToPixels;
+    readonly Vector4 _px1, _px2, _px3, _px4;
     readonly bool _orthographic, _identity;
     readonly float _halfHeight, _tanHalfFov, _aspect, _near, _far;
 
@@ -24,12 +28,26 @@ internal readonly struct CameraView
         _near = clip ? camera.NearClip : float.NegativeInfinity;
         _far = clip ? camera.FarClip : float.PositiveInfinity;
         _identity = false;
+        _worldToPixels = _worldToView;
+        if (_orthographic)
+        {
+            float kx = Width * 0.5f / (_halfHeight * _aspect), ky = Height * 0.5f / _halfHeight;
+            _worldToPixels.M11 *= kx; _worldToPixels.M21 *= kx; _worldToPixels.M31 *= kx; _worldToPixels.M41 *= kx;
+            _worldToPixels.M12 *= ky; _worldToPixels.M22 *= ky; _worldToPixels.M32 *= ky; _worldToPixels.M42 *= ky;
+            _worldToPixels.M41 += Width * 0.5f;
+            _worldToPixels.M42 += Height * 0.5f;
+        }
+        (_px1, _px2, _px3, _px4) = Rows(_worldToPixels);
     }
+
+    static (Vector4, Vector4, Vector4, Vector4) Rows(in Matrix4x4 m) =>
+        (new(m.M11, m.M12, m.M13, m.M14), new(m.M21, m.M22, m.M23, m.M24), new(m.M31, m.M32, m.M33, m.M34), new(m.M41, m.M42, m.M43, m.M44));
 
     CameraView(int width, int height)
     {
         Width = width; Height = height;
-        _worldToView = Matrix4x4.Identity;
+        _worldToView = _worldToPixels = Matrix4x4.Identity;
+        (_px1, _px2, _px3, _px4) = Rows(_worldToPixels);
         _identity = true;
         _orthographic = true;
         _halfHeight = _tanHalfFov = _aspect = 1;
@@ -71,11 +89,12 @@ internal readonly struct CameraView
         transform = default;
         if (_orthographic && !_identity)
         {
-            // Orthographic views are affine: one matrix product gives the node's axes and origin in view space.
-            var m = localToWorld * _worldToView;
-            if (m.M43 < _near || m.M43 > _far) return false;
-            float kx = Width * 0.5f / (_halfHeight * _aspect), ky = Height * 0.5f / _halfHeight;
-            transform = new Matrix3x2(m.M11 * kx, m.M12 * ky, m.M21 * kx, m.M22 * ky, m.M41 * kx + Width * 0.5f, m.M42 * ky + Height * 0.5f);
+            // Orthographic views are affine: the node's two axes and origin, each taken straight to pixels.
+            var origin = _px1 * localToWorld.M41 + _px2 * localToWorld.M42 + _px3 * localToWorld.M43 + _px4 * localToWorld.M44;
+            if (origin.Z < _near || origin.Z > _far) return false;
+            var x = _px1 * localToWorld.M11 + _px2 * localToWorld.M12 + _px3 * localToWorld.M13 + _px4 * localToWorld.M14;
+            var y = _px1 * localToWorld.M21 + _px2 * localToWorld.M22 + _px3 * localToWorld.M23 + _px4 * localToWorld.M24;
+            transform = new Matrix3x2(x.X, x.Y, y.X, y.Y, origin.X, origin.Y);
             return true;
         }
         var o = Vector3.Transform(Vector3.Zero, localToWorld);
@@ -83,6 +102,19 @@ internal readonly struct CameraView
         TryProjectAnyDepth(Vector3.Transform(Vector3.UnitX, localToWorld), so.Z, out var sx);
         TryProjectAnyDepth(Vector3.Transform(Vector3.UnitY, localToWorld), so.Z, out var sy);
         transform = new Matrix3x2(sx.X - so.X, sx.Y - so.Y, sy.X - so.X, sy.Y - so.Y, so.X, so.Y);
+        return true;
+    }
+
+    /// <summary>The mapping of a square <paramref name="size"/> world units wide centred on <paramref name="position"/>,
+    /// facing the camera (particles).</summary>
+    public bool TryProject(Vector3 position, float size, out Matrix3x2 transform)
+    {
+        if (!_orthographic || _identity)
+            return TryProject(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(position), out transform);
+        transform = default;
+        var origin = _px1 * position.X + _px2 * position.Y + _px3 * position.Z + _px4;
+        if (origin.Z < _near || origin.Z > _far) return false;
+        transform = new Matrix3x2(_worldToPixels.M11 * size, _worldToPixels.M12 * size, _worldToPixels.M21 * size, _worldToPixels.M22 * size, origin.X, origin.Y);
         return true;
     }
 

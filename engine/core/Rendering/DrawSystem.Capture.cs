@@ -36,10 +36,11 @@ public sealed partial class DrawSystem
         list.Frame = _engine.Clock.FrameCount;
         try { CameraRendering?.Invoke(camera); }
         catch (Exception e) { _engine.Log.Exception(e); }
-        Gather(beforeDraw: false);
+        Gather(world: true);
         list.BeginPass();
         EmitWorld(list, new CameraView(camera, width, height));
         list.EndPass(camera, target, clear: true, camera.Background, width, height);
+        list.ReleaseUnused();
         renderer.Render(list);
         if (target.Contents is not { } rgba) return picture;
         var src = rgba.RawData;

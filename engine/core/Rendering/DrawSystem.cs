@@ -9,15 +9,18 @@ namespace Engine;
 public sealed partial class DrawSystem
 {
     readonly EngineCore _engine;
-    readonly List<WorldEntry> _world = [], _sortScratch = [];
-    readonly List<int> _orders = [];
-    const int MaxBucketOrders = 8;
-    readonly List<UiEntry> _ui = [], _uiScratch = [];
-    readonly List<int> _layers = [];
+    WorldEntry[] _world = new WorldEntry[64];
+    int _worldCount;
+    readonly List<Visual> _timeKeepers = []; // gathered visuals that record something before each frame's drawing
+    UiEntry[] _ui = new UiEntry[64];
+    int _uiCount;
+    readonly KeyedSort<WorldEntry, ByOrder> _worldSort = new();
+    readonly KeyedSort<UiEntry, ByLayer> _uiSort = new();
     readonly List<ViewCamera> _cameras = [];
     readonly List<ViewCamera> _sortedCameras = [];
-    // A cached delegate: sorting with an IComparer makes a new delegate on every call.
-    static readonly Comparison<WorldEntry> s_worldOrder = static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index);
+    // What the lists were gathered from: the engine's draw structure then, and whether the world was gathered.
+    int _gatheredStructure = -1;
+    bool _gatheredWorld;
 
     internal DrawSystem(EngineCore engine)
     {
@@ -54,26 +57,34 @@ public sealed partial class DrawSystem
     internal void AddCamera(ViewCamera camera) { if (!_cameras.Contains(camera)) _cameras.Add(camera); }
     internal void RemoveCamera(ViewCamera camera) => _cameras.Remove(camera);
 
-    /// <summary>Collects the drawing now (the draw phase does it every frame).</summary>
+    /// <summary>Collects the drawing now (the draw phase does it every frame). The scenes are walked and sorted
+    /// again only after a change of what is drawn or its order (see <see cref="EngineCore.DrawStructure"/>); a steady
+    /// frame draws from the lists of the last walk. While no camera draws, the world's visuals are neither gathered
+    /// nor sorted, and trails record no points (theirs lapse meanwhile).</summary>
     public void Collect()
     {
         var list = List;
         list.Clear();
         list.Frame = _engine.Clock.FrameCount;
-        Gather(beforeDraw: true);
 
         _sortedCameras.Clear();
         // Insertion sort: stable, so cameras of equal depth keep the order they were enabled in.
         for (int c = 0; c < _cameras.Count; c++)
         {
+            var camera = _cameras[c];
+            if (!camera.IsActiveAndEnabled) continue;
             int j = _sortedCameras.Count;
-            _sortedCameras.Add(_cameras[c]);
-            while (j > 0 && _sortedCameras[j - 1].Depth > _cameras[c].Depth) { _sortedCameras[j] = _sortedCameras[j - 1]; j--; }
-            _sortedCameras[j] = _cameras[c];
+            _sortedCameras.Add(camera);
+            while (j > 0 && _sortedCameras[j - 1].Depth > camera.Depth) { _sortedCameras[j] = _sortedCameras[j - 1]; j--; }
+            _sortedCameras[j] = camera;
         }
+        Gather(world: _sortedCameras.Count > 0);
+        var clock = _engine.Clock;
+        for (int i = 0; i < _timeKeepers.Count; i++) _timeKeepers[i].BeforeDraw(clock);
         for (int c = 0; c < _sortedCameras.Count; c++)
         {
             var camera = _sortedCameras[c];
+            // A handler of an earlier camera may have switched this one off.
             if (!camera.IsActiveAndEnabled) continue;
             try { CameraRendering?.Invoke(camera); }
             catch (Exception e) { _engine.Log.Exception(e); }
@@ -84,7 +95,7 @@ public sealed partial class DrawSystem
         }
 
         list.BeginPass();
-        for (int i = 0; i < _ui.Count; i++)
+        for (int i = 0; i < _uiCount; i++)
         {
             var (g, alpha) = (_ui[i].Graphic, _ui[i].Alpha);
             g.LastGroupAlpha = alpha;
@@ -92,29 +103,35 @@ public sealed partial class DrawSystem
             catch (Exception e) { _engine.Log.Exception(e); }
         }
         list.EndPass(null, null, false, Rgba.Clear, ScreenWidth, ScreenHeight);
+        list.ReleaseUnused();
     }
 
-    /// <summary>Walks the scenes into the world and interface lists, world sorted for drawing.</summary>
-    void Gather(bool beforeDraw)
+    /// <summary>Walks the scenes into the interface list and, when a camera will draw it, the world list, both
+    /// sorted for drawing; nothing to do when nothing they depend on has changed since the last walk.</summary>
+    void Gather(bool world)
     {
-        _world.Clear();
-        _ui.Clear();
-        int index = 0;
+        if (_gatheredStructure == _engine.DrawStructure && _gatheredWorld == world) return;
+        _gatheredStructure = _engine.DrawStructure;
+        _gatheredWorld = world;
+        int worldBefore = _worldCount, uiBefore = _uiCount;
+        _worldCount = _uiCount = 0;
+        _timeKeepers.Clear();
+        _gatherWorld = world;
         var scenes = _engine.Scenes;
-        for (int s = 0; s < scenes.Count; s++) Walk(scenes.GetAt(s).RootObjects, 1f, ref index);
-        Walk(scenes.Kept.RootObjects, 1f, ref index);
-        SortInterface();
-        if (beforeDraw)
-        {
-            var clock = _engine.Clock;
-            for (int i = 0; i < _world.Count; i++) _world[i].Visual.BeforeDraw(clock);
-        }
-        SortWorld();
+        for (int s = 0; s < scenes.Count; s++) Walk(scenes.GetAt(s).RootList, 1f);
+        Walk(scenes.Kept.RootList, 1f);
+        // Entries of last frame's that this one did not overwrite let go of their components.
+        if (worldBefore > _worldCount) Array.Clear(_world, _worldCount, worldBefore - _worldCount);
+        if (uiBefore > _uiCount) Array.Clear(_ui, _uiCount, uiBefore - _uiCount);
+        _uiSort.Sort(ref _ui, _uiCount);
+        if (world) _worldSort.Sort(ref _world, _worldCount);
     }
+
+    bool _gatherWorld;
 
     void EmitWorld(DrawList list, in CameraView view)
     {
-        for (int i = 0; i < _world.Count; i++)
+        for (int i = 0; i < _worldCount; i++)
         {
             var v = _world[i].Visual;
             if (!v.IsActiveAndEnabled) continue;
@@ -123,85 +140,61 @@ public sealed partial class DrawSystem
         }
     }
 
-    // Entries arrive in hierarchy order, so a stable pass per distinct sorting order is the whole sort; scenes use
-    // a handful of orders, and that is several times faster than a comparison sort. Many orders fall back to one.
-    void SortWorld()
+    void Walk(List<SceneObject> objects, float alpha)
     {
-        _orders.Clear();
-        for (int i = 0; i < _world.Count; i++)
-        {
-            int order = _world[i].Order;
-            int j = _orders.BinarySearch(order);
-            if (j >= 0) continue;
-            if (_orders.Count == MaxBucketOrders) { _world.Sort(s_worldOrder); return; }
-            _orders.Insert(~j, order);
-        }
-        if (_orders.Count <= 1) return;
-        _sortScratch.Clear();
-        for (int k = 0; k < _orders.Count; k++)
-        {
-            int order = _orders[k];
-            for (int i = 0; i < _world.Count; i++)
-                if (_world[i].Order == order) _sortScratch.Add(_world[i]);
-        }
-        _world.Clear();
-        _world.AddRange(_sortScratch);
+        for (int i = 0; i < objects.Count; i++) Visit(objects[i], alpha, 0);
     }
 
-    // Interface trees with a higher layer order are drawn above; within an order, hierarchy order. Stable.
-    void SortInterface()
-    {
-        if (_ui.Count == 0) return;
-        int first = _ui[0].Layer;
-        bool mixed = false;
-        for (int i = 1; i < _ui.Count && !mixed; i++) mixed = _ui[i].Layer != first;
-        if (!mixed) return;
-        _layers.Clear();
-        foreach (var e in _ui)
-        {
-            int j = _layers.BinarySearch(e.Layer);
-            if (j < 0) _layers.Insert(~j, e.Layer);
-        }
-        _uiScratch.Clear();
-        foreach (int layer in _layers)
-            foreach (var e in _ui)
-                if (e.Layer == layer) _uiScratch.Add(e);
-        _ui.Clear();
-        _ui.AddRange(_uiScratch);
-    }
-
-    void Walk(IReadOnlyList<SceneObject> objects, float alpha, ref int index)
-    {
-        for (int i = 0; i < objects.Count; i++) Visit(objects[i], alpha, 0, ref index);
-    }
-
-    void Visit(SceneObject obj, float alpha, int layer, ref int index)
+    void Visit(SceneObject obj, float alpha, int layer)
     {
         if (!obj.ActiveInHierarchy) return;
+        var node = obj.Node;
+        if (!_gatherWorld && !node.HasRectsInTree) return; // the interface alone, and none of it here
         // The root rectangle of an interface tree orders the whole tree against the others (see UiLayer).
-        if (obj.Node is RectNode rect && rect.Parent is not RectNode) layer = UiLayer.OrderOf(rect);
-        var components = obj.Components;
+        if (node is RectNode rect && rect.Parent is not RectNode) layer = UiLayer.OrderOf(rect);
+        var components = obj.ComponentList;
         // The same fold as GroupFader.Combine, so what is drawn and what is hit agree.
         float own = 1f;
         bool topOfChain = false;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is GroupFader f && f.IsActiveAndEnabled)
-            {
-                own *= f.Alpha;
-                topOfChain |= f.IgnoreParentFaders;
-            }
-        alpha = topOfChain ? own : alpha * own;
+        bool drawn = false;
         for (int i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (c is Visual v) _world.Add(new WorldEntry(v, v.SortingOrder, index++));
-            else if (c is RectGraphic r) _ui.Add(new UiEntry(r, alpha, layer));
+            if (c._drawRole == DrawRole.None || !c._isLive) continue;
+            if (c._drawRole != DrawRole.Fader) { drawn = true; continue; }
+            var f = (GroupFader)c;
+            own *= f.Alpha;
+            topOfChain |= f.IgnoreParentFaders;
         }
-        var children = obj.Node.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject, alpha, layer, ref index);
+        alpha = topOfChain ? own : alpha * own;
+        for (int i = 0; drawn && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c._isLive) continue;
+            if (c._drawRole == DrawRole.Visual)
+            {
+                if (!_gatherWorld) continue;
+                if (_worldCount == _world.Length) Array.Resize(ref _world, _worldCount * 2);
+                var v = (Visual)c;
+                _world[_worldCount++] = new WorldEntry(v, v.SortingOrder);
+                if (v.KeepsTime) _timeKeepers.Add(v);
+            }
+            else if (c._drawRole == DrawRole.Graphic)
+            {
+                if (_uiCount == _ui.Length) Array.Resize(ref _ui, _uiCount * 2);
+                _ui[_uiCount++] = new UiEntry((RectGraphic)c, alpha, layer);
+            }
+        }
+        var children = node.ChildList;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject, alpha, layer);
     }
 
-    readonly record struct WorldEntry(Visual Visual, int Order, int Index);
+    readonly record struct WorldEntry(Visual Visual, int Order);
     readonly record struct UiEntry(RectGraphic Graphic, float Alpha, int Layer);
+
+    // Visuals by sorting order, hierarchy order among equals.
+    readonly struct ByOrder : ISortKey<WorldEntry> { public int Of(in WorldEntry e) => e.Order; }
+
+    // Interface trees with a higher layer order are drawn above; within an order, hierarchy order.
+    readonly struct ByLayer : ISortKey<UiEntry> { public int Of(in UiEntry e) => e.Layer; }
 }

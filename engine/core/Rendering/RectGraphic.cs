@@ -6,6 +6,8 @@ namespace Engine;
 /// </summary>
 public abstract class RectGraphic : Component
 {
+    protected RectGraphic() => _drawRole = DrawRole.Graphic;
+
     public Rgba Color { get; set; } = Rgba.White;
 
     public DrawMaterial? Material { get; set; }

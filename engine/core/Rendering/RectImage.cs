@@ -39,7 +39,7 @@ public sealed class RectImage : RectGraphic
         color = color.WithAlpha(color.A * groupAlpha);
         if (color.A <= 0f) return;
         var node = Rect;
-        var transform = DrawList.Flatten(node.LocalToWorld);
+        var transform = DrawList.Flatten(node.World);
         var local = node.LocalRect;
         var sprite = Sprite ?? SpriteSource.WhiteRectangle;
         switch (FillMethod)

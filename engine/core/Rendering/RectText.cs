@@ -67,6 +67,6 @@ public sealed class RectText : RectGraphic
         if (color.A <= 0f) return;
         _ = Runs;
         var node = Rect;
-        list.AddText(this, DrawList.Flatten(node.LocalToWorld), node.LocalRect, color, Material, groupAlpha);
+        list.AddText(this, DrawList.Flatten(node.World), node.LocalRect, color, Material, groupAlpha);
     }
 }

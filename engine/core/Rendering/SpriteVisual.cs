@@ -18,7 +18,7 @@ public sealed class SpriteVisual : Visual
 
     internal override void Emit(DrawList list, in CameraView view)
     {
-        if (!view.TryProject(Node.LocalToWorld, out var transform)) return;
+        if (!view.TryProject(Node.World, out var transform)) return;
         var local = new Rect(-Pivot.X * Size.X, -Pivot.Y * Size.Y, Size.X, Size.Y);
         list.AddShape(this, transform, local, Sprite, Color, Material);
     }

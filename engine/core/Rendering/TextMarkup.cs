@@ -7,6 +7,9 @@ namespace Engine;
 /// </summary>
 public static class TextMarkup
 {
+    // The open colours while parsing, reused: texts are parsed again whenever they change (scores, clocks).
+    [ThreadStatic] static Stack<Rgba>? t_colors;
+
     /// <summary>Parses <paramref name="text"/> into <paramref name="runs"/> (cleared first).</summary>
     public static void Parse(string text, List<TextRun> runs, bool richText = true)
     {
@@ -18,7 +21,8 @@ public static class TextMarkup
             if (text.Length > 0) runs.Add(TextRun.Chars(0, text.Length, null));
             return;
         }
-        var colors = new Stack<Rgba>();
+        var colors = t_colors ??= new Stack<Rgba>();
+        colors.Clear();
         int runStart = 0;
         int i = 0;
         while (i < text.Length)
@@ -113,18 +117,19 @@ public static class TextMarkup
 
     static bool TryNamed(ReadOnlySpan<char> name, out Rgba c)
     {
-        c = name.ToString().ToLowerInvariant() switch
-        {
-            "white" => Rgba.White,
-            "black" => Rgba.Black,
-            "red" => Rgba.Red,
-            "green" => Rgba.Green,
-            "blue" => Rgba.Blue,
-            "yellow" => Rgba.Yellow,
-            "orange" => new Rgba(1f, 0.65f, 0f),
-            "grey" or "gray" => new Rgba(0.5f, 0.5f, 0.5f),
-            _ => Rgba.Clear,
-        };
-        return c != Rgba.Clear;
+        foreach (var (known, color) in Named)
+            if (name.Equals(known, StringComparison.OrdinalIgnoreCase))
+            {
+                c = color;
+                return true;
+            }
+        c = Rgba.Clear;
+        return false;
     }
+
+    static readonly (string Name, Rgba Color)[] Named =
+    [
+        ("white", Rgba.White), ("black", Rgba.Black), ("red", Rgba.Red), ("green", Rgba.Green), ("blue", Rgba.Blue),
+        ("yellow", Rgba.Yellow), ("orange", new Rgba(1f, 0.65f, 0f)), ("grey", new Rgba(0.5f, 0.5f, 0.5f)), ("gray", new Rgba(0.5f, 0.5f, 0.5f)),
+    ];
 }

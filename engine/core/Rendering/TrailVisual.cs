@@ -15,6 +15,8 @@ public sealed class TrailVisual : Visual
     readonly double[] _times = new double[Capacity];
     int _head, _count; // ring buffer; _head is the oldest point
 
+    public TrailVisual() => KeepsTime = true;
+
     /// <summary>Seconds a point stays (scaled time).</summary>
     public float Lifetime { get; set; } = 0.25f;
     public float StartWidth { get; set; } = 0.5f;

@@ -6,9 +6,22 @@ namespace Engine;
 /// </summary>
 public abstract class Visual : Component
 {
+    protected Visual() => _drawRole = DrawRole.Visual;
+
     public Rgba Color { get; set; } = Rgba.White;
 
-    public int SortingOrder { get; set; }
+    int _sortingOrder;
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (value == _sortingOrder) return;
+            _sortingOrder = value;
+            _owner?.Engine.DrawStructureChanged();
+        }
+    }
 
     /// <summary>Custom shading; null draws the plain look.</summary>
     public DrawMaterial? Material { get; set; }
@@ -18,6 +31,10 @@ public abstract class Visual : Component
     /// <summary>Adds this visual's drawing, as seen through <paramref name="view"/>, to the list.</summary>
     internal abstract void Emit(DrawList list, in CameraView view);
 
-    /// <summary>Runs once per frame before any camera draws, for visuals that keep state over time.</summary>
+    /// <summary>Runs once per frame before any camera draws, for visuals that keep state over time (those that
+    /// set <see cref="KeepsTime"/>).</summary>
     internal virtual void BeforeDraw(Clock clock) { }
+
+    /// <summary>Set by visuals that override <see cref="BeforeDraw"/>; the others are not called.</summary>
+    internal bool KeepsTime { get; init; }
 }

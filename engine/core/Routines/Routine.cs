@@ -7,6 +7,7 @@ internal sealed class Routine
     public Component Owner = null!;
     public IEnumerator<Wait?> Body = null!;
     public Wait? Current;
+    public WaitKind Kind; // of Current, kept so the per-frame check makes no virtual call
     public double WakeTime;
     public long YieldFrame;
     public RoutineHandle Child;

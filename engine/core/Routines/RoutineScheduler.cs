@@ -100,7 +100,8 @@ public sealed class RoutineScheduler
         var wait = r.Body.Current;
         r.Current = wait;
         r.YieldFrame = _engine.Clock.FrameCount;
-        switch (wait?.Kind ?? WaitKind.NextFrame)
+        r.Kind = wait?.Kind ?? WaitKind.NextFrame;
+        switch (r.Kind)
         {
             case WaitKind.EndOfFrame: _endOfFrameNext.Add(r); break;
             case WaitKind.EndOfFixedStep: _fixedEndNext.Add(r); break;
@@ -127,16 +128,15 @@ public sealed class RoutineScheduler
         }
     }
 
-    bool Ready(Routine r)
+    bool Ready(Routine r, long frame, double time, double realTime)
     {
-        if (r.YieldFrame >= _engine.Clock.FrameCount) return false;
-        var wait = r.Current;
-        switch (wait?.Kind ?? WaitKind.NextFrame)
+        if (r.YieldFrame >= frame) return false;
+        switch (r.Kind)
         {
-            case WaitKind.Seconds: return _engine.Clock.Time >= r.WakeTime - 1e-7;
-            case WaitKind.RealSeconds: return _engine.Clock.RealTime >= r.WakeTime - 1e-7;
+            case WaitKind.Seconds: return time >= r.WakeTime - 1e-7;
+            case WaitKind.RealSeconds: return realTime >= r.WakeTime - 1e-7;
             case WaitKind.Until:
-                try { return ((ConditionWait)wait!).Condition(); }
+                try { return ((ConditionWait)r.Current!).Condition(); }
                 catch (Exception e) { _engine.Log.Exception(e); Finish(r); return false; }
             case WaitKind.Routine: return !r.Child.IsRunning;
             default: return true;
@@ -157,11 +157,14 @@ public sealed class RoutineScheduler
         // Everything filed so far becomes this pass's work; what the pass files goes to the next pass.
         (current, next) = (next, current);
         var work = current;
+        var clock = _engine.Clock;
+        long frame = clock.FrameCount;
+        double time = clock.Time, realTime = clock.RealTime;
         for (int i = 0; i < work.Count; i++)
         {
             var r = work[i];
             if (!r.Running) { Recycle(r); continue; }
-            if (checkReady && !Ready(r))
+            if (checkReady && !Ready(r, frame, time, realTime))
             {
                 if (r.Running) next.Add(r); else Recycle(r);
                 continue;

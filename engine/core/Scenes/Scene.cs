@@ -23,25 +23,29 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; } = true;
 
     public IReadOnlyList<SceneObject> RootObjects => _roots;
+    internal List<SceneObject> RootList => _roots; // walked every frame: no interface calls
 
     internal void AddRoot(SceneObject obj)
     {
         obj._rootScene = this;
         _roots.Add(obj);
+        obj.Engine.DrawStructureChanged();
     }
 
     internal void RemoveRoot(SceneObject obj)
     {
         if (obj._rootScene == this) obj._rootScene = null;
-        _roots.Remove(obj);
+        HierarchyLists.RemoveLast(_roots, obj);
+        obj.Engine.DrawStructureChanged();
     }
 
     internal int IndexOfRoot(SceneObject obj) => _roots.IndexOf(obj);
 
     internal void MoveRoot(SceneObject obj, int index)
     {
-        if (!_roots.Remove(obj)) return;
+        if (!HierarchyLists.RemoveLast(_roots, obj)) return;
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+        obj.Engine.DrawStructureChanged();
     }
 
     public override string ToString() => IsValid ? Name : "(invalid scene)";

@@ -71,6 +71,7 @@ public sealed class SceneSet
         _loaded.Clear();
         var loaded = new Scene(name, buildIndex);
         _loaded.Add(loaded);
+        _engine.DrawStructureChanged();
         Active = loaded;
         compose(loaded);
         if (!_firstLoaded)

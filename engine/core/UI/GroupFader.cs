@@ -10,15 +10,34 @@ public sealed class GroupFader : Component
 {
     float _alpha = 1f;
 
+    public GroupFader() => _drawRole = DrawRole.Fader;
+
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            float alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (alpha == _alpha) return;
+            _alpha = alpha;
+            _owner?.Engine.DrawStructureChanged(); // drawings keep the alpha they were gathered with
+        }
     }
 
     public bool Interactable { get; set; } = true;
     public bool BlocksInput { get; set; } = true;
-    public bool IgnoreParentFaders { get; set; }
+    bool _ignoreParentFaders;
+
+    public bool IgnoreParentFaders
+    {
+        get => _ignoreParentFaders;
+        set
+        {
+            if (value == _ignoreParentFaders) return;
+            _ignoreParentFaders = value;
+            _owner?.Engine.DrawStructureChanged();
+        }
+    }
 
     /// <summary>The alpha a node is drawn with: the product of the live faders on it and its ancestors.</summary>
     public static float AlphaOf(SceneNode node) { Combine(node, out float a, out _, out _); return a; }

@@ -30,6 +30,49 @@ public class AudioTests
     }
 
     [Fact]
+    public void A_voice_is_reused_after_it_ends_and_what_held_it_before_neither_reads_nor_stops_the_new_sound()
+    {
+        var (host, music) = Host();
+        using var _ = host;
+        var effects = new SceneObject(host.Engine, "effects").AddComponent<SoundSource>();
+        music.Clip = Tone("jingle", 0.05);
+        music.Play();
+        host.RunFrames(10, 0.01f); // the jingle ends; its voice goes back to the engine
+        Assert.False(music.IsPlaying);
+        effects.PlayOneShot(Tone("boom", 1.0)); // and comes out again for this sound
+        host.RunFrames(2, 0.01f);
+
+        Assert.False(music.IsPlaying);
+        Assert.Equal(0, music.Time);
+        music.Clip = null;
+        music.Play(); // replaces what the source played: nothing sounds any more, so nothing is stopped
+        Assert.Equal(1, host.Engine.Audio.VoiceCount);
+        Assert.Equal(0, host.Audio.StopCount);
+    }
+
+
+    [Fact]
+    public void A_recorder_with_a_limit_keeps_the_last_calls_in_order_and_counts_them_all()
+    {
+        var (host, source) = Host();
+        using var _ = host;
+        for (int i = 0; i < 5; i++) source.PlayOneShot(Tone($"c{i}", 1));
+        host.Audio.Limit = 3; // keeps the last three of what it has
+        Assert.Equal(["c2", "c3", "c4"], host.Audio.StartedClips);
+        for (int i = 5; i < 9; i++) source.PlayOneShot(Tone($"c{i}", 1));
+        Assert.Equal(["c6", "c7", "c8"], host.Audio.StartedClips);
+        source.Stop(); // stops the nine, newest first
+
+        Assert.Equal(3, host.Audio.Calls.Count);
+        Assert.All(host.Audio.Calls, c => Assert.Equal(AudioCallKind.Stop, c.Kind));
+        Assert.Equal("", host.Audio.Calls[^1].Clip); // c0: its start is no longer kept
+        Assert.Equal((9, 9), (host.Audio.StartCount, host.Audio.StopCount));
+        host.Audio.Limit = null;
+        source.PlayOneShot(Tone("c9", 1));
+        Assert.Equal(4, host.Audio.Calls.Count);
+    }
+
+    [Fact]
     public void A_muted_source_plays_one_shots_silently_and_nothing_is_queued_for_when_it_is_unmuted()
     {
         var (host, source) = Host();

@@ -60,6 +60,144 @@ public class DrawListTests
         Assert.Equal(["back", "label", "front", "late", "popup"], Names(list, list.Passes[1])); // a higher layer on top
     }
 
+    // Orders as they come in hierarchy order; equal orders keep it. Many distinct orders, negative ones and long
+    // runs of one order all go through the same counting sort.
+    [Theory]
+    [InlineData(new[] { 3, 1, 2, 1, 3, 0 })]
+    [InlineData(new[] { 0, 0, 0, 0 })]
+    [InlineData(new[] { 9, -2, 7, 5, -2, 11, 3, 8, 1, 6, 10, 4, 2, -7, 0, 9 })]
+    [InlineData(new[] { 5, 5, 5, -1, -1, 5, 100, -100, 5 })]
+    public void Visuals_of_any_sorting_orders_are_drawn_lowest_first_and_in_hierarchy_order_among_equals(int[] orders)
+    {
+        var (host, _) = Scene();
+        using var _h = host;
+        for (int i = 0; i < orders.Length; i++) Sprite(host.Engine, $"s{i}", orders[i]);
+        var expected = Enumerable.Range(0, orders.Length).OrderBy(i => orders[i]).Select(i => $"s{i}").ToArray(); // a stable sort
+        host.RunFrames(1);
+        Assert.Equal(expected, Names(host.Engine.Drawing.List, host.Engine.Drawing.List.Passes[0]));
+        // The next frame sorts the same entries again from where the last sort left its buffers.
+        host.Engine.Drawing.Collect();
+        Assert.Equal(expected, Names(host.Engine.Drawing.List, host.Engine.Drawing.List.Passes[0]));
+    }
+
+    // A steady frame draws from the lists the last walk gathered; each of these changes must send the next frame
+    // walking again. World: a (order 0), b (order 0), c (order 1) under a; interface: canvas > back, front.
+    [Theory]
+    [InlineData("sorting order", "b a c", "back front")]
+    [InlineData("sibling order", "b a c", "back front")]
+    [InlineData("parent", "b a c", "back front")]
+    [InlineData("deactivated", "b", "back front")]
+    [InlineData("disabled", "a c", "back front")]
+    [InlineData("added", "a b d c", "back front")]
+    [InlineData("destroyed", "a b", "back front")]
+    [InlineData("interface sibling", "a b c", "front back")]
+    [InlineData("interface layer", "a b c", "later back front")]
+    public void A_change_of_what_is_drawn_or_its_order_shows_in_the_next_frame(string change, string world, string ui)
+    {
+        var (host, _) = Scene();
+        using var _h = host;
+        var e = host.Engine;
+        var a = Sprite(e, "a", 0);
+        var b = Sprite(e, "b", 0);
+        var c = Sprite(e, "c", 1, a.Node);
+        var canvas = new SceneObject(e, "canvas", rect: true);
+        var back = new SceneObject("back", canvas.Node, rect: true).AddComponent<RectImage>();
+        new SceneObject("front", canvas.Node, rect: true).AddComponent<RectImage>();
+        var later = new SceneObject(e, "later canvas", rect: true);
+        new SceneObject("later", later.Node, rect: true).AddComponent<RectImage>();
+        var layer = later.AddComponent<UiLayer>();
+        layer.Order = 1;
+        host.RunFrames(2);
+        var list = e.Drawing.List;
+        Assert.Equal(["a", "b", "c"], Names(list, list.Passes[0]));
+        Assert.Equal(["back", "front", "later"], Names(list, list.Passes[1]));
+
+        switch (change)
+        {
+            case "sorting order": a.SortingOrder = 1; break;
+            case "sibling order": b.Node.SiblingIndex = 0; break;
+            case "parent": a.Node.SetParent(b.Node); break;
+            case "deactivated": a.SceneObject.SetActive(false); break;
+            case "disabled": b.Enabled = false; break;
+            case "added": new SceneObject(e, "d").AddComponent<SpriteVisual>(); break;
+            case "destroyed": c.SceneObject.Destroy(); break;
+            case "interface sibling": back.Node.SetAsLastSibling(); break;
+            case "interface layer": layer.Order = -1; break;
+        }
+        host.RunFrames(1);
+        Assert.Equal(world.Split(' '), Names(list, list.Passes[0]));
+        Assert.Equal(ui.Split(' ').Append("later").Distinct(), Names(list, list.Passes[1]));
+    }
+
+    [Fact]
+    public void Without_a_camera_interface_trees_under_world_objects_are_drawn_wherever_they_are_moved()
+    {
+        var (host, camera) = Scene();
+        using var _h = host;
+        camera.Enabled = false;
+        var world = new SceneObject(host.Engine, "world");
+        var holder = new SceneObject("holder", world.Node);
+        var panel = new SceneObject("panel", holder.Node, rect: true);
+        new SceneObject("image", panel.Node, rect: true).AddComponent<RectImage>();
+        var other = new SceneObject(host.Engine, "other");
+        host.RunFrames(1);
+        var list = host.Engine.Drawing.List;
+        Assert.Equal(["image"], Names(list, list.InterfacePass));
+
+        panel.Node.SetParent(other.Node); // the world object it left has no interface below it any more
+        host.RunFrames(1);
+        Assert.Equal(["image"], Names(list, list.InterfacePass));
+        holder.Node.SetParent(other.Node);
+        panel.Node.SetParent(holder.Node); // two levels down, under a tree that had none
+        host.RunFrames(1);
+        Assert.Equal(["image"], Names(list, list.InterfacePass));
+        panel.Destroy();
+        host.RunFrames(1);
+        Assert.Empty(Names(list, list.InterfacePass));
+    }
+
+    [Fact]
+    public void A_fader_changed_between_frames_fades_what_is_drawn_in_the_next()
+    {
+        var (host, _) = Scene();
+        using var _h = host;
+        var canvas = new SceneObject(host.Engine, "canvas", rect: true);
+        var fader = canvas.AddComponent<GroupFader>();
+        new SceneObject("image", canvas.Node, rect: true).AddComponent<RectImage>();
+        host.RunFrames(2);
+        fader.Alpha = 0.25f;
+        host.RunFrames(1);
+        Assert.Equal(0.25f, host.Engine.Drawing.List.Items[^1].Color.A, 4);
+        fader.Enabled = false;
+        host.RunFrames(1);
+        Assert.Equal(1f, host.Engine.Drawing.List.Items[^1].Color.A, 4);
+    }
+
+    [Fact]
+    public void Without_a_camera_only_the_interface_is_drawn_and_the_world_comes_back_when_one_is_enabled()
+    {
+        var (host, camera) = Scene();
+        using var _h = host;
+        Sprite(host.Engine, "sprite", 0);
+        var trail = new SceneObject(host.Engine, "mover").AddComponent<TrailVisual>();
+        new SceneObject(host.Engine, "canvas", rect: true).AddComponent<RectImage>();
+        camera.Enabled = false;
+        for (int i = 0; i < 5; i++)
+        {
+            trail.Node.LocalPosition = new Vector3(i, 0, 0);
+            host.RunFrames(1);
+        }
+        var list = host.Engine.Drawing.List;
+        Assert.Equal(["canvas"], Names(list, Assert.Single(list.Passes.ToArray())));
+        Assert.Equal(0, trail.PointCount); // nothing draws the world, so nothing records it
+
+        camera.Enabled = true;
+        host.RunFrames(1);
+        Assert.Equal(2, list.Passes.Length);
+        Assert.Equal(["sprite"], Names(list, list.Passes[0]));
+        Assert.Equal(1, trail.PointCount);
+    }
+
     [Fact]
     public void An_orthographic_camera_maps_world_units_to_virtual_screen_pixels()
     {

@@ -40,13 +40,22 @@ public class TitleDepthTests
         Assert.Equal(resting, depth.live.Select(m => m.standardPosition).ToArray());
         Assert.DoesNotContain(list.ItemsOf(list.Passes[0]).ToArray(), i => i.Source is SpriteVisual { SceneObject.Name: "Depth Mote" });
     }
+}
 
+/// <summary>Counts what the title's frames allocate, so it runs with the other such tests, alone.</summary>
+[Collection(QuietProcess.Name)]
+public class TitleDepthAllocationTests
+{
     [Fact]
     public void Once_warm_the_title_s_frames_allocate_nothing_while_its_motes_fade_and_are_spawned_again()
     {
         using var f = new ShellFixture();
         f.Until(() => f.titleReady, what: "the title");
-        f.Frames(60 * 40); // every mote has been replaced once: the pool holds what the field needs
+        // Every mote has been replaced once, so the pool holds what the field needs; and two seconds at least,
+        // since installing recompiled hot code suspends the thread and can add to its allocation count.
+        var warming = System.Diagnostics.Stopwatch.StartNew();
+        f.Frames(60 * 40);
+        while (warming.Elapsed.TotalSeconds < 2) f.Frames(60);
         var before = f.scene.titleDepth.live.Select(m => m.GetComponent<ModularEntity>()!.activeId).ToHashSet();
 
         long at = GC.GetAllocatedBytesForCurrentThread();
