@@ -60,7 +60,7 @@ public sealed class Haptics
         }
         else
         {
-            _log.Info("Haptics: light impact, shown as a pulse (no gamepad to rumble).");
+            _log.Info("Haptics: light impact, shown as a pulse (nothing here can rumble).");
             feedback = HapticFeedback.Pulse;
         }
         PlayedCount++;
