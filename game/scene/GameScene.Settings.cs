@@ -98,6 +98,7 @@ public static partial class GameScene
         window._items.Add(new SettingWindow.Item { frame = close.SceneObject.Rect!, submit = window.OnClose });
         battleUI._settingWindow = window;
 
+        // On the title's root, not in one of its windows: the gear stays whichever of them is shown.
         var gear = GearButton("Settings Button", titleRoot, TopRight, new Vector2(-50, -50), 64, () => window.OpenWindow(null));
         var pausePanel = pause.SceneObject.Find("Panel")!.Node;
         var pauseSettings = GearButton("Settings Button", pausePanel, TopRight, new Vector2(-40, -40), 52, () => window.OpenWindow(null));

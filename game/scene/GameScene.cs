@@ -69,7 +69,7 @@ public static partial class GameScene
         titleCanvas.SetActive(false);
         var title = BuildTitle(titleCanvas, shell);
         var titleDepth = BuildTitleDepth(engine, world.camera, titleCanvas.GetComponent<GroupFader>()!);
-        var settings = BuildSettings(engine, shell, controls, title.mainWindow.Node, windows.pause, battleUI);
+        var settings = BuildSettings(engine, shell, controls, titleCanvas.Node, windows.pause, battleUI);
 
         var gameObject = new SceneObject(engine, nameof(Game));
         gameObject.SetActive(false);
