@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 
 namespace Vornix;
 
@@ -13,6 +14,8 @@ public sealed record LaunchOptions
           --data-override DIR data files in DIR take the place of the shipped ones of the same name
                               (tuning, and the end-to-end run's short match clock)
           --log               keep the log on after start-up (it goes quiet once the player record is loaded)
+          --safe-area T,R,B,L take T, R, B and L picture pixels off the top, right, bottom and left of the
+                              interface, as a phone's notch and corners would (the picture is 540 x 960)
           --online-server URL, --online-client-id ID, --online-client-token TOKEN
                               reach the online service there (empty server: in-process)
           --help              show this text
@@ -24,6 +27,9 @@ public sealed record LaunchOptions
     public string? DataDirectory { get; init; }
     public string? DataOverride { get; init; }
     public bool KeepLog { get; init; }
+
+    /// <summary>The picture's insets from <c>--safe-area</c>, or null (the data file's, none when shipped).</summary>
+    public ScreenInsets? SafeArea { get; init; }
     public bool Help { get; init; }
 
     /// <summary>What the command line says about the online settings, the server address already checked.</summary>
@@ -40,6 +46,7 @@ public sealed record LaunchOptions
         ["--screenshot"] = Takes.Value,
         ["--data-dir"] = Takes.Value,
         ["--data-override"] = Takes.Value,
+        ["--safe-area"] = Takes.Value,
         [OnlineSettings.ServerOption] = Takes.AnyValue,
         [OnlineSettings.ClientIdOption] = Takes.AnyValue,
         [OnlineSettings.ClientTokenOption] = Takes.AnyValue,
@@ -91,6 +98,10 @@ public sealed record LaunchOptions
             case "--data-override":
                 if (string.IsNullOrWhiteSpace(value)) { error = "--data-override needs a folder."; return null; }
                 return o with { DataOverride = value };
+            case "--safe-area":
+                if (value == null) { error = "--safe-area needs four numbers top,right,bottom,left."; return null; }
+                if (!ControlsSettings.TryParseInsets(value, out var insets, out var why)) { error = $"--safe-area: {why}"; return null; }
+                return o with { SafeArea = insets };
         }
         // The online options: the value may be empty but must be there.
         if (value == null) { error = $"{name} needs a value."; return null; }

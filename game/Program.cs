@@ -96,6 +96,7 @@ public static class Program
                 DataOverrideFolder = options.DataOverride,
                 Online = OnlineSettings.Resolve(Path.GetDirectoryName(onlineFile)!, options.Online, Environment.GetEnvironmentVariable),
                 KeepLogOutput = options.KeepLog,
+                SafeArea = options.SafeArea,
             });
             var shown = ShownTexts.Of(engine, scene);
             window = hosting.GetAwaiter().GetResult();

@@ -5,6 +5,7 @@ public sealed partial class EngineCore
     EnginePaths? _paths;
     PreferenceStore? _preferences;
     ScreenInfo? _screen;
+    Haptics? _haptics;
 
     /// <summary>Where data and preferences are kept.</summary>
     public EnginePaths Paths => _paths ??= new EnginePaths(Options);
@@ -29,4 +30,7 @@ public sealed partial class EngineCore
 
     /// <summary>Screen size and safe area, as the host reports them.</summary>
     public ScreenInfo Screen => _screen ??= new ScreenInfo(Options);
+
+    /// <summary>Haptic feedback: a gamepad's rumble when the host gave one, else a pulse for the caller to show.</summary>
+    public Haptics Haptics => _haptics ??= new Haptics(Log);
 }

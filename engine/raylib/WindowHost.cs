@@ -117,17 +117,18 @@ public sealed partial class WindowHost : IDisposable
         _window = window;
     }
 
-    /// <summary>Joins the open window to the engine: its refresh rate, the font atlas's texture, drawing, input and audio.</summary>
+    /// <summary>Joins the open window to the engine: its refresh rate, the font atlas's texture, drawing, input, haptics and audio.</summary>
     void Attach()
     {
         if (_attached) return;
         _attached = true;
-        int refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
-        if (refresh > 0) Engine.Clock.RefreshRate = refresh;
+        // 0 when the monitor does not say: whoever halves the rate must then leave it alone.
+        Engine.Clock.RefreshRate = Math.Max(RL.GetMonitorRefreshRate(RL.GetCurrentMonitor()), 0);
         // The first frame's drawing uploads it, taking what RequireCharacters began rasterising meanwhile.
         _renderer.Atlas(FontFace.Default, _fontBytes).Prepare();
         Engine.Drawing.ImmediateRenderer = _renderer;
         OpenInputEvents();
+        OpenHaptics();
         AttachAudio();
         Engine.Log.Info($"Window open: {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, render {RL.GetRenderWidth()}x{RL.GetRenderHeight()}, refresh {Engine.Clock.RefreshRate} Hz.");
     }
@@ -214,6 +215,7 @@ public sealed partial class WindowHost : IDisposable
         finally { RL.UnloadImage(image); }
     }
 
+    partial void OpenHaptics();
     partial void PumpAudio();
     partial void PollInput();
 

@@ -30,21 +30,24 @@ public static partial class GameScene
         var ads = AdsSettings.Load(options.DataFile(AdsSettings.FileName));
         var wordsPath = options.DataFile(ForbiddenWords.FileName);
         var words = new Zyllo.Extra.SensitiveWords(ForbiddenWords.Load(wordsPath), options.BuildInBackground);
+        var controls = ControlsSettings.Load(options.DataFile(ControlsSettings.FileName));
+        // What a notch would cover: the command line's insets, else the data file's; the interface fits in the rest.
+        engine.Screen.SetPictureInsets(options.SafeArea ?? controls.safeArea);
 
         Zyllo.ZylloRuntime.Attach(engine);
         GameSceneObjects? built = null;
-        var data = new SceneData(shell, matchSettings, blocks, online, audioLibrary, names, ads, words, wordsPath);
+        var data = new SceneData(shell, matchSettings, blocks, online, audioLibrary, names, ads, words, wordsPath, controls);
         engine.Scenes.Load(Name, _ => built = Build(engine, options, data));
         return built!;
     }
 
     /// <summary>Everything read from the data files, before anything is made.</summary>
     sealed record SceneData(ShellSettings shell, MatchSettings match, Block[] blocks, OnlineSettings online, AudioLibrary audio,
-        Zyllo.Extra.NameGenerator names, AdsSettings ads, Zyllo.Extra.SensitiveWords words, string wordsPath);
+        Zyllo.Extra.NameGenerator names, AdsSettings ads, Zyllo.Extra.SensitiveWords words, string wordsPath, ControlsSettings controls);
 
     static GameSceneObjects Build(EngineCore engine, GameSceneOptions options, SceneData data)
     {
-        var (shell, matchSettings, blocks, online, audioLibrary, names, adsSettings, words, wordsPath) = data;
+        var (shell, matchSettings, blocks, online, audioLibrary, names, adsSettings, words, wordsPath, controls) = data;
         var agent = OnlineAgent.Create(engine, online, wordsPath);
         var ads = AdsAgent.Create(engine, adsSettings, new Vornix.Ads.AdNetwork(engine, adsSettings.network, new HouseAd(), options.AdsClock));
         var audio = AudioManager.Create(engine, audioLibrary);
@@ -53,8 +56,10 @@ public static partial class GameScene
 
         var battleCanvas = Canvas(engine, "Battle Canvas");
         battleCanvas.SetActive(false);
+        // Before the interface: it is fitted into the safe area before it places the direction button there.
+        var battleSafe = SafeArea(battleCanvas);
         var battleUI = battleCanvas.AddComponent<BattleUI>();
-        var hud = BuildHud(battleCanvas, battleUI, shell);
+        var hud = BuildHud(battleSafe, battleUI, shell);
 
         ILeaderboardSubmitter leaderboard = new OnlineLeaderboard();
         if (options.WrapLeaderboard != null) leaderboard = options.WrapLeaderboard(leaderboard);
@@ -66,6 +71,7 @@ public static partial class GameScene
             record = new PlayerDataRecord(),
         }, world.board.Node, shell.levelUpBanner);
 
+        var directionButton = BuildDirectionButton(battleSafe.Node, battleUI, match.battle, controls);
         var windows = BuildWindows(battleCanvas, battleUI, shell);
 
         var titleCanvas = Canvas(engine, "Title Canvas");
@@ -73,6 +79,7 @@ public static partial class GameScene
         var title = BuildTitle(titleCanvas, shell, adsSettings);
         title.mainWindow._online = new OnlineNickname(agent);
         var titleDepth = BuildTitleDepth(engine, world.camera, titleCanvas.GetComponent<GroupFader>()!);
+        var settings = BuildSettings(engine, shell, controls, titleCanvas.Node, windows.pause, battleUI);
 
         var gameObject = new SceneObject(engine, nameof(Game));
         gameObject.SetActive(false);
@@ -119,6 +126,17 @@ public static partial class GameScene
             titleEffect = world.titleEffect,
             battleEffect = world.battleEffect,
             titleDepth = titleDepth,
+            directionButton = directionButton,
+            settingWindow = settings.window,
+            musicSwitch = settings.music,
+            soundSwitch = settings.sound,
+            vibrateSwitch = settings.vibrate,
+            halfFpsSwitch = settings.halfFps,
+            buttonScaleSlider = settings.scale,
+            buttonPreview = settings.preview,
+            settingsCloseButton = settings.close,
+            titleSettingsButton = settings.gear,
+            pauseSettingsButton = settings.pauseSettings,
         };
     }
 

@@ -29,6 +29,18 @@ public sealed class GameSceneObjects
     public required ParticleEffect titleEffect { get; init; }
     public required ParticleEffect battleEffect { get; init; }
     public required TitleDepth titleDepth { get; init; }
+    public required VirtualButton directionButton { get; init; }
+    public required SettingWindow settingWindow { get; init; }
+    public required Switch musicSwitch { get; init; }
+    public required Switch soundSwitch { get; init; }
+    public required Switch vibrateSwitch { get; init; }
+    public required Switch halfFpsSwitch { get; init; }
+    public required Slider buttonScaleSlider { get; init; }
+    public required VirtualButtonSet buttonPreview { get; init; }
+    public required Button settingsCloseButton { get; init; }
+    /// <summary>The gear on the title and the one in the pause window: both open the settings window.</summary>
+    public required Button titleSettingsButton { get; init; }
+    public required Button pauseSettingsButton { get; init; }
 
     public Battle battle => match.battle;
 }

@@ -16,6 +16,9 @@ public sealed class GameSceneOptions
     /// <summary>Keep the log's output on after start-up.</summary>
     public bool KeepLogOutput { get; init; }
 
+    /// <summary>The picture's safe-area insets (<c>--safe-area</c>); null takes the data file's.</summary>
+    public Engine.ScreenInsets? SafeArea { get; init; }
+
     /// <summary>Makes the nickname of a fresh player record; null builds one from the shipped name fragments.</summary>
     public Zyllo.Extra.NameGenerator? NameGenerator { get; init; }
 

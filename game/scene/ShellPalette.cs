@@ -27,4 +27,18 @@ public static class ShellPalette
     public static readonly Rgba Cancel = Rgba.Hex("#3E4660");
     public static readonly Rgba TitleParticle = Rgba.Hex("#56CCF2");
     public static readonly Rgba BattleParticle = Rgba.Hex("#F2994A");
+
+    // The settings window and the on-screen direction button. The end-to-end check of the settings reads the
+    // music switch's track and the button's sectors by these colours.
+    public static readonly Rgba SwitchOn = Rgba.Hex("#3DD68C");
+    public static readonly Rgba SwitchOff = Rgba.Hex("#4A5068");
+    public static readonly Rgba Knob = Rgba.Hex("#F4F6FB");
+    public static readonly Rgba SliderTrack = Rgba.Hex("#3A4260");
+    public static readonly Rgba SliderFill = Rgba.Hex("#4FA8FF");
+    public static readonly Rgba DirectionSector = Rgba.Hex("#323C5C");
+    public static readonly Rgba DirectionPressed = Rgba.Hex("#4FA8FF");
+    public static readonly Rgba DirectionHole = Rgba.Hex("#1B2030");
+    /// <summary>The band the direction button may be placed in, shown faintly in the settings window.</summary>
+    public static readonly Rgba ButtonBand = Rgba.Hex("#FFFFFF0F");
+    public static readonly Rgba FocusRing = Rgba.Hex("#F4F6FB");
 }

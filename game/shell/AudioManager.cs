@@ -87,17 +87,18 @@ public sealed class AudioManager : Component, IMatchAudio
     /// <summary>
     /// Plays <paramref name="asset"/> from its start, or (<paramref name="restart"/> false) from the same fraction
     /// of the piece the current one had reached, so pieces of one length switch on the beat. The time taken is the one
-    /// the backend is sounding, which runs ahead of the frame clock by its buffer. With music off the piece is only
-    /// set, to start when music is switched on.
+    /// the backend is sounding, which runs ahead of the frame clock by its buffer. With music off the piece and
+    /// where it is to begin are only set, and it starts there when music is switched on.
     /// </summary>
     public void PlayMusic(MusicPiece asset, bool restart)
     {
         ArgumentNullException.ThrowIfNull(asset);
-        double t = _musicPlayer.SoundingTime, d = _musicPlayer.Duration;
+        // Stopped, the player is where the next start will begin (its start time), whatever its clock last showed.
+        double t = _musicPlayer.IsPlaying ? _musicPlayer.SoundingTime : _musicPlayer.StartTime, d = _musicPlayer.Duration;
         _musicPlayer.Piece = asset;
-        if (_BGMSource.Volume < 1) return;
         // Nothing was playing yet (no length to take a fraction of): start from the top.
         _musicPlayer.StartTime = restart || d <= 0 ? 0 : t / d * asset.Duration;
+        if (_BGMSource.Volume < 1) return;
         _musicPlayer.Play();
     }
 
@@ -127,12 +128,13 @@ public sealed class AudioManager : Component, IMatchAudio
         else Missing("sound", config.clip);
     }
 
-    /// <summary>1 is on, 0 is off: switching on starts the timeline player at its start time, anything else stops it.</summary>
+    /// <summary>1 is on, 0 is off: switching on starts the timeline player at its start time, anything else stops it.
+    /// Music that already plays plays on: saying "on" again (the settings window's switch) must not jump back.</summary>
     public void SetMusicVolume(float volume)
     {
         _BGMSource.Volume = volume;
-        if (volume == 1) _musicPlayer.Play();
-        else _musicPlayer.Stop();
+        if (volume != 1) _musicPlayer.Stop();
+        else if (!_musicPlayer.IsPlaying) _musicPlayer.Play();
     }
 
     public void SetSoundVolume(float volume) => _SoundSource.Volume = volume;

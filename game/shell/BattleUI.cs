@@ -23,6 +23,10 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
     internal RectText? _scoreText;
     internal RectNode? _virtualButton;
     internal AnimationStateMachine? _startAnimator;
+    /// <summary>The range a stored scale of the direction button must lie in: the settings slider's.</summary>
+    internal float _minButtonScale = 0.1f, _maxButtonScale = 4f;
+    /// <summary>The settings window: while it is up (opened from the pause window) Esc is its own.</summary>
+    internal SettingWindow? _settingWindow;
     readonly UpdateFuncList _updateFunc = new();
 
     internal UpdateFuncList updateFunc => _updateFunc;
@@ -35,15 +39,12 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
         set => _timeCountText?.SceneObject.SetActive(value);
     }
 
+    /// <summary>Each match is entered with the direction button where the settings last put it.</summary>
     protected override void OnEnabled()
     {
         if (_virtualButton == null) return;
-        var prefs = Engine.Preferences;
-        var at = new Vector2(prefs.GetFloat("VirtualButtonPositionX", 0.5f), prefs.GetFloat("VirtualButtonPositionY", 0.5f));
-        _virtualButton.AnchorMin = at;
-        _virtualButton.AnchorMax = at;
-        float scale = prefs.GetFloat("VirtualButtonScale", 1f);
-        _virtualButton.LocalScale = new Vector3(scale, scale, scale);
+        var (at, scale) = VirtualButtonSet.ReadLayout(Engine, _minButtonScale, _maxButtonScale);
+        VirtualButtonSet.Place(_virtualButton, at, scale);
     }
 
     protected override void OnDisabled()
@@ -55,7 +56,7 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
     protected override void OnFrame()
     {
         _updateFunc.Invoke();
-        if (!Engine.Input.Devices.Keyboard.WasPressed(Key.Escape)) return;
+        if (!Engine.Input.Devices.Keyboard.WasPressed(Key.Escape) || _settingWindow is { isShown: true }) return;
         // Esc opens the pause window and, once it is up, answers it as its resume button does (not while it
         // fades out or after leaving for the title: the button is not interactable then).
         if (_pauseWindow.SceneObject.ActiveSelf) _pauseWindow.window.CancelButton?.Click();

@@ -22,6 +22,13 @@ public sealed partial class HeadlessHost : IDisposable
     /// <summary>Every line the engine logged while its output was on.</summary>
     public List<LogEntry> Logged { get; } = [];
 
+    /// <summary>Reports the screen's refresh rate as a window host does (0: the screen does not tell).</summary>
+    public void SetRefreshRate(double hertz)
+    {
+        if (!(hertz >= 0) || double.IsInfinity(hertz)) throw new ArgumentOutOfRangeException(nameof(hertz), hertz, "A refresh rate is a finite number of at least 0.");
+        Engine.Clock.RefreshRate = hertz;
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameTime"/> real seconds each.</summary>
     public void RunFrames(int frames, float frameTime = DefaultFrameTime)
     {

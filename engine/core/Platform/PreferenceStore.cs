@@ -39,6 +39,18 @@ public sealed partial class PreferenceStore
         lock (_gate) return Loaded().TryGetValue(key, out var e) && !e.IsText ? e.Number : defaultValue;
     }
 
+    /// <summary>The float under <paramref name="key"/>; false when the key is absent or holds a string.</summary>
+    public bool TryGetFloat(string key, out float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            bool found = Loaded().TryGetValue(key, out var e) && !e.IsText;
+            value = found ? e.Number : 0f;
+            return found;
+        }
+    }
+
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);

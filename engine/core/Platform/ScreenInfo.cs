@@ -42,6 +42,16 @@ public sealed class ScreenInfo
     /// <summary>Sets the safe area in pixels; null makes it the whole screen again.</summary>
     public void SetSafeArea(Rect? area) => _safeArea = area;
 
+    /// <summary>Parts of the virtual screen taken off its safe area besides what the pixel safe area leaves out:
+    /// a desktop run set to look like a phone with a notch. They stay put when the window is resized.</summary>
+    public ScreenInsets PictureInsets { get; private set; }
+
+    public void SetPictureInsets(ScreenInsets insets)
+    {
+        if (!insets.IsValid) throw new ArgumentOutOfRangeException(nameof(insets), insets, "Insets must be finite and at least 0.");
+        PictureInsets = insets;
+    }
+
     public void SetDpi(float dpi)
     {
         if (float.IsFinite(dpi) && dpi > 0) Dpi = dpi;
@@ -67,7 +77,8 @@ public sealed class ScreenInfo
         return s == 0 ? Vector2.Zero : (pixel - Viewport.Position) / s;
     }
 
-    /// <summary>The safe area on the virtual screen, cut to the virtual screen's bounds.</summary>
+    /// <summary>The safe area on the virtual screen, cut to the virtual screen's bounds (on a desktop: the whole
+    /// letterboxed picture), less the <see cref="PictureInsets"/>.</summary>
     public Rect VirtualSafeArea
     {
         get
@@ -75,7 +86,7 @@ public sealed class ScreenInfo
             var area = SafeArea;
             var min = Vector2.Max(PixelToVirtual(area.Min), Vector2.Zero);
             var max = Vector2.Min(PixelToVirtual(area.Max), new Vector2(VirtualWidth, VirtualHeight));
-            return Rect.FromMinMax(min, Vector2.Max(min, max));
+            return PictureInsets.Apply(Rect.FromMinMax(min, Vector2.Max(min, max)));
         }
     }
 }

@@ -64,7 +64,7 @@ public sealed class Clock
     /// <summary>Frame rate the host aims for; 0 or less lets the host run as fast as vsync allows.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>Refresh rate of the screen, as reported by the host (60 headless).</summary>
+    /// <summary>Refresh rate of the screen, as reported by the host (60 headless); 0 when the screen does not tell.</summary>
     public double RefreshRate { get; internal set; } = 60;
 
     internal void BeginFrame(float rawDelta)

@@ -36,6 +36,11 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.False(prefs.HasKey("VirtualButtonScale"));
             Assert.Equal(7f, prefs.GetFloat("MusicSwitch", 7f));
             Assert.Equal("d", prefs.GetString("VirtualButtonPositionX", "d"));
+            // Telling a missing or string value from a stored float, which may be the default itself.
+            Assert.True(prefs.TryGetFloat("VirtualButtonPositionX", out float x));
+            Assert.Equal(0.125f, x);
+            Assert.False(prefs.TryGetFloat("MusicSwitch", out _));
+            Assert.False(prefs.TryGetFloat("VirtualButtonScale", out _));
         }
         Assert.Equal([EnginePaths.PreferencesFileName], Directory.GetFiles(_dir).Select(Path.GetFileName)); // no temporary left behind
     }

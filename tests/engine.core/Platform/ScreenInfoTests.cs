@@ -29,4 +29,25 @@ public class ScreenInfoTests
         screen.SetSafeArea(null);
         Assert.Equal(new Rect(0, 0, 1280, 1920), screen.SafeArea);
     }
+
+    [Fact]
+    public void Picture_insets_come_off_the_virtual_safe_area_at_every_window_size_and_never_turn_it_inside_out()
+    {
+        using var host = new HeadlessHost(Portrait);
+        var screen = host.Engine.Screen;
+        screen.SetPictureInsets(new ScreenInsets(Top: 48, Right: 0, Bottom: 32, Left: 10));
+        Assert.Equal(new Rect(10, 32, 530, 880), screen.VirtualSafeArea);
+        screen.SetSize(1280, 1920);
+        Assert.Equal(new Rect(10, 32, 530, 880), screen.VirtualSafeArea);
+        screen.SetSafeArea(new Rect(0, 80, 1280, 1760)); // a real safe area and the insets both count
+        Assert.Equal(new Rect(10, 72, 530, 800), screen.VirtualSafeArea);
+
+        screen.SetPictureInsets(new ScreenInsets(600, 300, 600, 300));
+        var squeezed = screen.VirtualSafeArea;
+        Assert.Equal(Vector2.Zero, squeezed.Size);
+        Assert.Equal(new Vector2(270, 480), squeezed.Position);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => screen.SetPictureInsets(new ScreenInsets(-1, 0, 0, 0)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => screen.SetPictureInsets(new ScreenInsets(float.NaN, 0, 0, 0)));
+    }
 }

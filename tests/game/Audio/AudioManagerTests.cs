@@ -101,6 +101,43 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void Switching_music_on_while_it_plays_lets_it_play_on_where_it_is()
+    {
+        using var f = new AudioFixture();
+        f.manager.PlayMusic(new BGMConfig("sixty", "music"), true);
+        f.host.RunFrames(300, 0.1f);
+        f.manager.PlayMusic(new BGMConfig("ninety", "music"), restart: false); // continues at 45 s
+        f.host.RunFrames(30, 0.1f);
+        Assert.Equal(48, f.player.Time, 4);
+
+        f.recorder.Clear();
+        f.manager.SetMusicVolume(1); // what the music switch says when the settings window starts
+        f.host.RunFrames(1, 0.1f);
+        Assert.Empty(f.recorder.Starts);
+        Assert.DoesNotContain(f.recorder.Calls, c => c.Kind == AudioCallKind.Stop);
+        Assert.Equal(48.1, f.player.Time, 4);
+    }
+
+    [Theory]
+    [InlineData(true, 0.0)]
+    [InlineData(false, 30.0)] // the 45 s of 90 the old piece was at, as a share of the new one
+    public void A_piece_asked_for_while_music_is_off_starts_where_it_was_asked_to_when_music_is_on_again(bool restart, double expected)
+    {
+        using var f = new AudioFixture();
+        f.manager.PlayMusic(new BGMConfig("sixty", "music"), true);
+        f.host.RunFrames(300, 0.1f);
+        f.manager.PlayMusic(new BGMConfig("ninety", "music"), restart: false); // the player's start is now 45 s
+        f.manager.SetMusicVolume(0);
+        f.host.RunFrames(10, 0.1f);
+        f.manager.PlayMusic(new BGMConfig("sixty", "music"), restart);
+        f.host.RunFrames(10, 0.1f);
+
+        f.recorder.Clear();
+        f.manager.SetMusicVolume(1);
+        Assert.Equal(expected, f.recorder.Starts.Single().Offset, 4);
+    }
+
+    [Fact]
     public void One_shots_overlap_each_at_its_scale_times_its_table_level_and_group()
     {
         using var f = new AudioFixture();

@@ -14,6 +14,7 @@ public class LaunchOptionsTests
         Assert.True(LaunchOptions.Parse(["--help"], out _)!.Help);
         Assert.True(LaunchOptions.Parse(["-h"], out _)!.Help);
         Assert.Equal(new LaunchOptions(), LaunchOptions.Parse([], out _));
+        Assert.Equal(new ScreenInsets(48, 0, 32.5f, 6), LaunchOptions.Parse(["--safe-area", "48, 0,32.5,6"], out _)!.SafeArea);
     }
 
     [Theory]
@@ -29,6 +30,11 @@ public class LaunchOptionsTests
     [InlineData("--data-dir needs a folder.", "--data-dir=", "--log")]
     [InlineData("--data-dir is given more than once.", "--data-dir", "/a", "--data-dir=/b")]
     [InlineData("--log takes no value.", "--log=yes")]
+    [InlineData("--safe-area needs four numbers top,right,bottom,left.", "--safe-area")]
+    [InlineData("--safe-area: '40,0,30' is not four numbers top,right,bottom,left.", "--safe-area", "40,0,30")]
+    [InlineData("--safe-area: 'x' is not a number.", "--safe-area=40,x,0,0")]
+    [InlineData("--safe-area: expected insets of at least 0 pixels", "--safe-area=40,-1,0,0")]
+    [InlineData("--safe-area: opposite insets may take at most half the 540 × 960 picture", "--safe-area=300,0,200,0")]
     [InlineData("--online-server needs a value.", "--online-server")]
     [InlineData("--online-server: 'ftp://x' is not an absolute http or https address.", "--online-server", "ftp://x")]
     [InlineData("--online-server: An online server address must not carry a user name or password.", "--online-server=http://u:p@h/")]

@@ -31,8 +31,10 @@ sealed class ShellFixture : IDisposable
     /// <param name="prepareData">Runs with the data folder's path (not yet made) before the scene is built.</param>
     /// <param name="ads">Replaces values of the shipped ads.json ("fillRate": 1 …); its network's seed is fixed either way.</param>
     /// <param name="buildWords">Runs the build of the forbidden-word matcher; null runs it at once, on the calling thread.</param>
+    /// <param name="configFolder">Where the preferences are kept (a restart reuses the folder); null: one of its own.</param>
     public ShellFixture(float gameDuration = 6, float turnDuration = 5, int seed = 3, bool keepLog = true,
-        Action<string>? prepareData = null, IReadOnlyDictionary<string, string>? ads = null, Action<Action>? buildWords = null)
+        Action<string>? prepareData = null, IReadOnlyDictionary<string, string>? ads = null, Action<Action>? buildWords = null,
+        string? configFolder = null, ScreenInsets? safeArea = null)
     {
         var overrides = _root.File("override");
         Directory.CreateDirectory(overrides);
@@ -50,7 +52,7 @@ sealed class ShellFixture : IDisposable
 
         dataFolder = _root.File("data");
         prepareData?.Invoke(dataFolder);
-        host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = dataFolder, ConfigDirectory = _root.File("config"), RandomSeed = seed });
+        host = new HeadlessHost(GameEngineOptions.Base with { DataDirectory = dataFolder, ConfigDirectory = configFolder ?? _root.File("config"), RandomSeed = seed });
         // Bound while the test drives the game, so the game's shared instances in the test body are this one's.
         _binding = host.Engine.Bind();
         scene = GameScene.Compose(host.Engine, new GameSceneOptions
@@ -59,6 +61,7 @@ sealed class ShellFixture : IDisposable
             DataOverrideFolder = overrides,
             Online = new OnlineSettings("vornix-tests", "token", null, 5),
             KeepLogOutput = keepLog,
+            SafeArea = safeArea,
             WrapLeaderboard = inner => new Watch(inner, submitted),
             BuildInBackground = buildWords ?? (build => build()),
         });
@@ -77,7 +80,8 @@ sealed class ShellFixture : IDisposable
 
     public void Until(Func<bool> condition, int maxFrames = 2000, string what = "the condition")
     {
-        if (!host.RunUntil(condition, maxFrames, Dt)) throw new Xunit.Sdk.XunitException($"Timed out waiting for {what}.");
+        if (!host.RunUntil(condition, maxFrames, Dt))
+            throw new Xunit.Sdk.XunitException($"Timed out waiting for {what}.");
     }
 
     /// <summary>A real click: the pointer goes down and up over the button on two frames.</summary>
