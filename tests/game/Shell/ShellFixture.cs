@@ -80,7 +80,18 @@ sealed class ShellFixture : IDisposable
 
     public void Until(Func<bool> condition, int maxFrames = 2000, string what = "the condition")
     {
-        if (!host.RunUntil(condition, maxFrames, Dt))
+        // Headless frames take microseconds, so a condition that a worker thread settles (an ad event, the online
+        // service's answer) could outlast every frame on a busy machine: each frame first lets the ad events posted so
+        // far arrive, and after the first hundred frames each also leaves the workers a millisecond. The game's clock
+        // is driven, so the waiting changes nothing the game sees.
+        int frames = 0;
+        if (!host.RunUntil(() =>
+            {
+                AwaitAdEvents();
+                if (condition()) return true;
+                if (++frames > 100) Thread.Sleep(1);
+                return false;
+            }, maxFrames, Dt))
             throw new Xunit.Sdk.XunitException($"Timed out waiting for {what}.");
     }
 
