@@ -62,6 +62,9 @@ public static partial class GameScene
         var titleCanvas = Canvas(engine, "Title Canvas");
         titleCanvas.SetActive(false);
         var title = BuildTitle(titleCanvas, shell);
+        IRankingSource rankings = new OnlineRankings(agent);
+        if (options.WrapRankings != null) rankings = options.WrapRankings(rankings);
+        var titleWindows = BuildTitleWindows(titleCanvas, title.mainWindow, rankings);
         var titleDepth = BuildTitleDepth(engine, world.camera, titleCanvas.GetComponent<GroupFader>()!);
 
         var gameObject = new SceneObject(engine, nameof(Game));
@@ -90,6 +93,7 @@ public static partial class GameScene
             normalButton = title.normal,
             endlessButton = title.endless,
             saveNotice = title.saveNotice,
+            titleWindows = titleWindows,
             battleUI = battleUI,
             pauseButton = hud.pauseButton,
             pauseWindow = windows.pause,
