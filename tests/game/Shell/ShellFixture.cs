@@ -29,8 +29,9 @@ sealed class ShellFixture : IDisposable
     }
 
     /// <param name="prepareData">Runs with the data folder's path (not yet made) before the scene is built.</param>
+    /// <param name="wrapRankings">Takes the place of (or watches) where the leaderboard window's rankings come from.</param>
     public ShellFixture(float gameDuration = 6, float turnDuration = 5, int seed = 3, bool keepLog = true,
-        Action<string>? prepareData = null)
+        Action<string>? prepareData = null, Func<IRankingSource, IRankingSource>? wrapRankings = null)
     {
         var overrides = _root.File("override");
         Directory.CreateDirectory(overrides);
@@ -53,6 +54,7 @@ sealed class ShellFixture : IDisposable
             Online = new OnlineSettings("vornix-tests", "token", null, 5),
             KeepLogOutput = keepLog,
             WrapLeaderboard = inner => new Watch(inner, submitted),
+            WrapRankings = wrapRankings,
         });
     }
 
