@@ -51,9 +51,6 @@ log="$OUT/game.log"
 # shellcheck source=../lib/game-session.sh
 source "$LIB/game-session.sh"
 start_game "$@"
-step() { echo "$1" >>"$OUT/steps"; }
-click() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
-key() { xdotool keydown --window "$win" "$1"; sleep 0.08; xdotool keyup --window "$win" "$1"; }
 
 sleep 1.5
 click 146 840                                   # the Normal button
