@@ -1,5 +1,3 @@
-using Vornix.Online.Client;
-
 namespace Vornix;
 
 /// <summary>The leaderboard window's rankings through the online agent of the scene.</summary>
