@@ -9,6 +9,7 @@ public static class Program
         ["engine"] = Engine.EngineBench.Run,
         ["entities"] = Zyllo.EntityBench.Run,
         ["input"] = Input.InputBench.Run,
+        ["leaderboard"] = Shell.LeaderboardBench.Run,
         ["match"] = Match.MatchBench.Run,
         ["save"] = Save.SaveBench.Run,
         ["shell"] = Shell.ShellBench.Run,

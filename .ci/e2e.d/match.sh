@@ -25,10 +25,6 @@ log="$OUT/game.log"
 # shellcheck source=../lib/game-session.sh
 source "$LIB/game-session.sh"
 start_game "$@"
-step() { echo "$1" >>"$OUT/steps"; }
-# Window-relative clicks and keys; a press and a release a few frames apart, as a hand makes them.
-click() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.2; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
-key() { xdotool keydown --window "$win" "$1"; sleep 0.08; xdotool keyup --window "$win" "$1"; }
 
 sleep 1.5
 import -window root "$OUT/title.png"; step title

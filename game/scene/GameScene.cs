@@ -78,6 +78,9 @@ public static partial class GameScene
         titleCanvas.SetActive(false);
         var title = BuildTitle(titleCanvas, shell, adsSettings);
         title.mainWindow._online = new OnlineNickname(agent);
+        IRankingSource rankings = new OnlineRankings(agent);
+        if (options.WrapRankings != null) rankings = options.WrapRankings(rankings);
+        var titleWindows = BuildTitleWindows(titleCanvas, title.mainWindow, rankings);
         var titleDepth = BuildTitleDepth(engine, world.camera, titleCanvas.GetComponent<GroupFader>()!);
         var settings = BuildSettings(engine, shell, controls, titleCanvas.Node, windows.pause, battleUI);
 
@@ -100,7 +103,6 @@ public static partial class GameScene
         gameObject.SetActive(true);
         titleCanvas.SetActive(true);
         // The main window is the title's first: its texts are filled and the first video is asked for at once.
-        title.mainWindow.OnWindowChange(0);
 
         return new GameSceneObjects
         {
@@ -113,6 +115,7 @@ public static partial class GameScene
             normalButton = title.normal,
             endlessButton = title.endless,
             saveNotice = title.saveNotice,
+            titleWindows = titleWindows,
             battleUI = battleUI,
             pauseButton = hud.pauseButton,
             pauseWindow = windows.pause,

@@ -16,6 +16,7 @@ public sealed class GameSceneObjects
     public required Button normalButton { get; init; }
     public required Button endlessButton { get; init; }
     public required SaveNotice saveNotice { get; init; }
+    public required GameScene.TitleWindows titleWindows { get; init; }
     public required BattleUI battleUI { get; init; }
     public required Button pauseButton { get; init; }
     public required PauseWindow pauseWindow { get; init; }

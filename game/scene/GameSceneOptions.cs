@@ -31,6 +31,9 @@ public sealed class GameSceneOptions
     /// <summary>Wraps what the match submits scores to (the online agent), for instance to watch it.</summary>
     public Func<ILeaderboardSubmitter, ILeaderboardSubmitter>? WrapLeaderboard { get; init; }
 
+    /// <summary>Wraps where the leaderboard window's rankings come from (the online agent), for instance to hold or fail them.</summary>
+    public Func<IRankingSource, IRankingSource>? WrapRankings { get; init; }
+
     /// <summary>The data file <paramref name="name"/>: from the override folder when it has one, else the shipped one.</summary>
     public string DataFile(string name)
     {

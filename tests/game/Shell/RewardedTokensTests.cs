@@ -25,8 +25,8 @@ public class RewardedTokensTests
     {
         using var f = new ShellFixture(ads: Sure);
         var chip = f.scene.player;
-        Assert.Equal(1, f.adNetwork.RequestCount(Stores.current.rewardAdsID)); // asked for at once, as the title starts
         f.Frames(1);
+        Assert.Equal(1, f.adNetwork.RequestCount(Stores.current.rewardAdsID)); // asked for at once, as the title starts
         Assert.False(ButtonReady(f));
         f.Until(() => f.titleReady && ButtonReady(f), what: "a video on the ads button");
 

@@ -32,9 +32,10 @@ sealed class ShellFixture : IDisposable
     /// <param name="ads">Replaces values of the shipped ads.json ("fillRate": 1 …); its network's seed is fixed either way.</param>
     /// <param name="buildWords">Runs the build of the forbidden-word matcher; null runs it at once, on the calling thread.</param>
     /// <param name="configFolder">Where the preferences are kept (a restart reuses the folder); null: one of its own.</param>
+    /// <param name="wrapRankings">Takes the place of (or watches) where the leaderboard window's rankings come from.</param>
     public ShellFixture(float gameDuration = 6, float turnDuration = 5, int seed = 3, bool keepLog = true,
         Action<string>? prepareData = null, IReadOnlyDictionary<string, string>? ads = null, Action<Action>? buildWords = null,
-        string? configFolder = null, ScreenInsets? safeArea = null)
+        string? configFolder = null, ScreenInsets? safeArea = null, Func<IRankingSource, IRankingSource>? wrapRankings = null)
     {
         var overrides = _root.File("override");
         Directory.CreateDirectory(overrides);
@@ -64,6 +65,7 @@ sealed class ShellFixture : IDisposable
             SafeArea = safeArea,
             WrapLeaderboard = inner => new Watch(inner, submitted),
             BuildInBackground = buildWords ?? (build => build()),
+            WrapRankings = wrapRankings,
         });
     }
 
