@@ -5,11 +5,15 @@ namespace Vornix;
 
 /// <summary>The advertising identifiers of the stores the game ships to; one store configuration now.
 /// Loaded from its data file at start-up, which registers it as the shared instance.</summary>
-public sealed class Stores : ScriptableAssetSingleton<Stores>
+/// <remarks>Constructing it registers it, so the identifiers are set by field initializers, which run before the base
+/// constructor: a thread reading <see cref="current"/> meanwhile never sees a registered instance with empty ones.</remarks>
+public sealed class Stores(Store androidChina) : ScriptableAssetSingleton<Stores>
 {
     public const string FileName = "stores.json";
 
-    public Store androidChina = new();
+    public Store androidChina = androidChina;
+
+    public Stores() : this(new Store()) { }
 
     public static Store current => instance.androidChina;
 
@@ -19,14 +23,11 @@ public sealed class Stores : ScriptableAssetSingleton<Stores>
         var file = DataFile.Load(path);
         var store = file.Get(file.Root, "androidChina", "androidChina");
         if (store.ValueKind != JsonValueKind.Object) throw file.Bad("androidChina", store, "expected an object");
-        return new Stores
+        return new Stores(new Store
         {
-            androidChina = new Store
-            {
-                adsAppID = Identifier(file, store, "adsAppID"),
-                rewardAdsID = Identifier(file, store, "rewardAdsID"),
-            },
-        };
+            adsAppID = Identifier(file, store, "adsAppID"),
+            rewardAdsID = Identifier(file, store, "rewardAdsID"),
+        });
     }
 
     static string Identifier(DataFile file, JsonElement store, string field)
