@@ -49,8 +49,12 @@ public class TitleDepthAllocationTests
     [Fact]
     public void Once_warm_the_title_s_frames_allocate_nothing_while_its_motes_fade_and_are_spawned_again()
     {
-        using var f = new ShellFixture();
-        f.Until(() => f.titleReady, what: "the title");
+        // What else the title does is settled first (a video cached, the login answered, no log kept), so only the
+        // depth field runs on while measured.
+        using var f = new ShellFixture(keepLog: false,
+            ads: new Dictionary<string, string> { ["fillRate"] = "1", ["lostRate"] = "0", ["networkErrorRate"] = "0" });
+        f.Until(() => f.titleReady && f.scene.adsAgent.IsAdsReady(Stores.current.rewardAdsID) && f.scene.onlineAgent.user is { HasChanges: false },
+            maxFrames: 5000, what: "the title, a video and the login");
         // Every mote has been replaced once, so the pool holds what the field needs; and two seconds at least,
         // since installing recompiled hot code suspends the thread and can add to its allocation count.
         var warming = System.Diagnostics.Stopwatch.StartNew();
