@@ -5,8 +5,9 @@ namespace Vornix;
 
 public sealed partial class AudioLibrary
 {
-    /// <summary>Reads the audio data table of the assets folder and the WAV files it names (each checked now and
-    /// decoded on a worker thread; see <see cref="SoundClip.FromWavDecodedInBackground"/>).</summary>
+    /// <summary>Reads the audio data table of the assets folder and the files it names, each checked whole now: WAV
+    /// files are decoded on a worker thread (see <see cref="SoundClip.FromWavDecodedInBackground"/>), Ogg Vorbis
+    /// files are kept compressed and streamed when they play (see <see cref="SoundClip.FromOgg(string)"/>).</summary>
     /// <exception cref="InvalidDataException">A value is missing or bad, or a file cannot be used; the message names
     /// the file, the field and the value.</exception>
     public static AudioLibrary Load(string assetsFolder, MixerGroup master)
@@ -47,7 +48,23 @@ public sealed partial class AudioLibrary
         if (!music.ContainsKey(titleMusic.asset)) throw file.Bad("titleMusic.music", Quote(titleMusic.asset), "no such piece under \"music\"");
         if (!mixers.ContainsKey(titleMusic.mixer)) throw file.Bad("titleMusic.mixer", Quote(titleMusic.mixer), "no such group under \"mixers\"");
 
-        return new AudioLibrary(mixers, music, sounds, soundGroup, titleMusic);
+        // The interface's sounds are optional: a table without them plays nothing on a press or an opening.
+        AudioConfig buttonPress = default, windowOpen = default;
+        if (root.TryGetProperty("interface", out var ui))
+        {
+            buttonPress = InterfaceSound(file, ui, "buttonPress", sounds);
+            windowOpen = InterfaceSound(file, ui, "windowOpen", sounds);
+        }
+
+        return new AudioLibrary(mixers, music, sounds, soundGroup, titleMusic) { buttonPress = buttonPress, windowOpen = windowOpen };
+    }
+
+    static AudioConfig InterfaceSound(DataFile file, JsonElement ui, string name, Dictionary<string, SoundEntry> sounds)
+    {
+        if (!ui.TryGetProperty(name, out _)) return default;
+        string field = "interface." + name, id = file.Text(ui, name, field);
+        if (!sounds.ContainsKey(id)) throw file.Bad(field, Quote(id), "no such sound under \"sounds\"");
+        return new AudioConfig(id);
     }
 
     /// <summary>The entries of a table of ids: an object that must hold at least one entry, none with an empty id.</summary>
@@ -106,14 +123,17 @@ public sealed partial class AudioLibrary
 
     static SoundClip Clip(DataFile file, JsonElement value, string field, string assetsFolder, Dictionary<string, SoundClip> clips)
     {
-        if (value.ValueKind != JsonValueKind.String) throw file.Bad(field, value, "expected the path of a WAV file");
+        if (value.ValueKind != JsonValueKind.String) throw file.Bad(field, value, "expected the path of a WAV or Ogg Vorbis file");
         if (!TryResolve(assetsFolder, value.GetString()!, out string path)) throw file.Bad(field, value, "must be a path inside the assets folder");
         if (clips.TryGetValue(path, out var clip)) return clip;
-        // Read and checked now, decoded on a worker: a clip played before its samples are there waits for them.
-        try { clip = SoundClip.FromWavDecodedInBackground(path); }
+        bool ogg = path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase);
+        // Read and checked now; a WAV file is decoded on a worker (a clip played before its samples are there waits
+        // for them), an Ogg file as it plays.
+        try { clip = ogg ? SoundClip.FromOgg(path) : SoundClip.FromWavDecodedInBackground(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
-            throw file.Bad(field, value, e is InvalidDataException or ArgumentException ? $"not a usable WAV file ({e.Message})" : $"cannot be read ({e.Message})");
+            string kind = ogg ? "Ogg Vorbis" : "WAV";
+            throw file.Bad(field, value, e is InvalidDataException or ArgumentException ? $"not a usable {kind} file ({e.Message})" : $"cannot be read ({e.Message})");
         }
         if (clip.FrameCount == 0) throw file.Bad(field, value, "the file holds no sound");
         return clips[path] = clip;

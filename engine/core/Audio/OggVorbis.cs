@@ -1,0 +1,138 @@
+using System.Buffers.Binary;
+using NVorbis;
+
+namespace Engine;
+
+/// <summary>
+/// Ogg Vorbis files, decoded by NVorbis. A file is checked whole when it is read — every page's checksum, one
+/// logical stream with its pages in sequence ending on an end-of-stream page, and headers the decoder accepts — so a
+/// damaged or cut file is refused at load, never found half-way through a piece. The length is the last page's
+/// granule position.
+/// </summary>
+public static class OggVorbis
+{
+    internal readonly record struct Layout(int SampleRate, int Channels, int FrameCount);
+
+    static readonly uint[] CrcTable = MakeCrcTable();
+
+    /// <summary>Checks a whole file without decoding its audio.</summary>
+    /// <exception cref="InvalidDataException">The reason, without the file's name.</exception>
+    internal static Layout Check(byte[] file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        int at = 0, page = 0;
+        uint serial = 0;
+        long granule = -1;
+        bool ended = false;
+        while (at < file.Length)
+        {
+            if (ended) throw new InvalidDataException($"data after the end of the stream (at byte {at})");
+            if (file.Length - at < 27) throw new InvalidDataException($"the file ends inside page {page}");
+            if (!file.AsSpan(at, 4).SequenceEqual("OggS"u8)) throw new InvalidDataException(page == 0 ? "not an Ogg file" : $"page {page} is not where the one before ends (at byte {at})");
+            if (file[at + 4] != 0) throw new InvalidDataException($"page {page} has Ogg version {file[at + 4]}");
+            byte flags = file[at + 5];
+            long pageGranule = BinaryPrimitives.ReadInt64LittleEndian(file.AsSpan(at + 6));
+            uint pageSerial = BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(at + 14));
+            uint sequence = BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(at + 18));
+            uint crc = BinaryPrimitives.ReadUInt32LittleEndian(file.AsSpan(at + 22));
+            int segments = file[at + 26];
+            if (file.Length - at < 27 + segments) throw new InvalidDataException($"the file ends inside page {page}");
+            int body = 0;
+            for (int s = 0; s < segments; s++) body += file[at + 27 + s];
+            int size = 27 + segments + body;
+            if (file.Length - at < size) throw new InvalidDataException($"the file ends inside page {page}");
+            if (page == 0) serial = pageSerial;
+            else if (pageSerial != serial) throw new InvalidDataException($"page {page} belongs to another stream (only one is played)");
+            if (sequence != page) throw new InvalidDataException($"page {page} is numbered {sequence}: a page is missing or out of order");
+            if (Crc(file.AsSpan(at, size)) != crc) throw new InvalidDataException($"page {page} is damaged (its checksum does not match)");
+            if (pageGranule >= 0) granule = pageGranule;
+            ended = (flags & 4) != 0;
+            at += size;
+            page++;
+        }
+        if (page == 0) throw new InvalidDataException("the file is empty");
+        if (!ended) throw new InvalidDataException("the file ends early (no end-of-stream page)");
+        if (granule <= 0 || granule > int.MaxValue) throw new InvalidDataException($"it gives no usable length (granule position {granule})");
+
+        try
+        {
+            using var reader = new VorbisReader(new MemoryStream(file, writable: false), closeOnDispose: true);
+            if (reader.Channels is < 1 or > 8) throw new InvalidDataException($"{reader.Channels} channels");
+            return new Layout(reader.SampleRate, reader.Channels, (int)granule);
+        }
+        catch (Exception e) when (e is not InvalidDataException)
+        {
+            throw new InvalidDataException($"not a Vorbis stream the decoder can read ({e.Message})", e);
+        }
+    }
+
+    /// <summary>Decodes the whole file (checked by <see cref="Check"/>).</summary>
+    internal static float[] DecodeAll(byte[] file, in Layout layout)
+    {
+        var samples = new float[(long)layout.FrameCount * layout.Channels];
+        using var reader = new VorbisReader(new MemoryStream(file, writable: false), closeOnDispose: true);
+        int got = 0;
+        while (got < samples.Length)
+        {
+            int n = reader.ReadSamples(samples, got, Math.Min(samples.Length - got, 1 << 16));
+            if (n <= 0) break;
+            got += n;
+        }
+        if (got != samples.Length)
+            throw new InvalidDataException($"decoded {got / layout.Channels} frames, not the {layout.FrameCount} the file announces");
+        return samples;
+    }
+
+    /// <summary>A decoder over a file held in memory, for streaming: seek to a frame, then read on.</summary>
+    internal sealed class Decoder(byte[] file) : IDisposable
+    {
+        readonly VorbisReader _reader = new(new MemoryStream(file, writable: false), closeOnDispose: true);
+        bool _read;
+
+        public void Seek(long frame)
+        {
+            // NVorbis cannot seek before it has read its first audio page: start it with one frame.
+            if (!_read)
+            {
+                if (frame == 0) return;
+                Span<float> one = stackalloc float[_reader.Channels];
+                _reader.ReadSamples(one);
+                _read = true;
+            }
+            _reader.SamplePosition = frame;
+        }
+
+        /// <summary>Reads interleaved samples; fewer (0 at the end) when the file ends.</summary>
+        public int Read(float[] buffer, int offset, int count)
+        {
+            _read = true;
+            return _reader.ReadSamples(buffer, offset, count);
+        }
+
+        public void Dispose() => _reader.Dispose();
+    }
+
+    static uint Crc(ReadOnlySpan<byte> page)
+    {
+        uint crc = 0;
+        for (int i = 0; i < page.Length; i++)
+        {
+            // The checksum is taken with its own four bytes as zeros.
+            byte b = i is >= 22 and < 26 ? (byte)0 : page[i];
+            crc = (crc << 8) ^ CrcTable[(crc >> 24) ^ b];
+        }
+        return crc;
+    }
+
+    static uint[] MakeCrcTable()
+    {
+        var table = new uint[256];
+        for (uint i = 0; i < 256; i++)
+        {
+            uint r = i << 24;
+            for (int k = 0; k < 8; k++) r = (r & 0x80000000) != 0 ? (r << 1) ^ 0x04C11DB7 : r << 1;
+            table[i] = r;
+        }
+        return table;
+    }
+}
