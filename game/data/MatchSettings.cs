@@ -107,14 +107,14 @@ public sealed class MatchSettings
     {
         var list = file.Array(sounds, name, "sounds." + name);
         var configs = new AudioConfig[list.GetArrayLength()];
-        for (int i = 0; i < configs.Length; i++) configs[i] = SoundEntry(file, list[i], $"sounds.{name}[{i}]");
+        for (int i = 0; i < configs.Length; i++) configs[i] = SoundConfig(file, list[i], $"sounds.{name}[{i}]");
         return configs;
     }
 
     static AudioConfig Sound(DataFile file, System.Text.Json.JsonElement sounds, string name) =>
-        SoundEntry(file, file.Get(sounds, name, "sounds." + name), "sounds." + name);
+        SoundConfig(file, file.Get(sounds, name, "sounds." + name), "sounds." + name);
 
-    static AudioConfig SoundEntry(DataFile file, System.Text.Json.JsonElement entry, string field)
+    static AudioConfig SoundConfig(DataFile file, System.Text.Json.JsonElement entry, string field)
     {
         string clip = Name(file, entry, "clip", field + ".clip");
         double scale = file.Number(entry, "volume", field + ".volume");

@@ -27,8 +27,8 @@ public static class OggVorbis
         while (at < file.Length)
         {
             if (ended) throw new InvalidDataException($"data after the end of the stream (at byte {at})");
+            if (!file.AsSpan(at, Math.Min(4, file.Length - at)).SequenceEqual("OggS"u8.Slice(0, Math.Min(4, file.Length - at))) || page == 0 && file.Length < 4) throw new InvalidDataException(page == 0 ? "not an Ogg file" : $"page {page} is not where the one before ends (at byte {at})");
             if (file.Length - at < 27) throw new InvalidDataException($"the file ends inside page {page}");
-            if (!file.AsSpan(at, 4).SequenceEqual("OggS"u8)) throw new InvalidDataException(page == 0 ? "not an Ogg file" : $"page {page} is not where the one before ends (at byte {at})");
             if (file[at + 4] != 0) throw new InvalidDataException($"page {page} has Ogg version {file[at + 4]}");
             byte flags = file[at + 5];
             long pageGranule = BinaryPrimitives.ReadInt64LittleEndian(file.AsSpan(at + 6));
@@ -83,23 +83,48 @@ public static class OggVorbis
         return samples;
     }
 
-    /// <summary>A decoder over a file held in memory, for streaming: seek to a frame, then read on.</summary>
+    /// <summary>
+    /// A decoder over a file held in memory, for streaming: seek to a frame, then read on. NVorbis's own seek lands
+    /// 128 frames early inside the first audio page and can throw near the end, so a seek there (or one that
+    /// fails) starts the decoder afresh and decodes up to the frame instead; elsewhere its seek is exact (the
+    /// shipped files are held to that by a test).
+    /// </summary>
     internal sealed class Decoder(byte[] file) : IDisposable
     {
-        readonly VorbisReader _reader = new(new MemoryStream(file, writable: false), closeOnDispose: true);
+        VorbisReader _reader = Open(file);
+        readonly long _firstPageEnd = FirstAudioGranule(file);
+        float[] _skip = [];
         bool _read;
+
+        static VorbisReader Open(byte[] file) => new(new MemoryStream(file, writable: false), closeOnDispose: true);
 
         public void Seek(long frame)
         {
-            // NVorbis cannot seek before it has read its first audio page: start it with one frame.
-            if (!_read)
+            if (frame > _firstPageEnd + 4096)
             {
-                if (frame == 0) return;
-                Span<float> one = stackalloc float[_reader.Channels];
-                _reader.ReadSamples(one);
-                _read = true;
+                try
+                {
+                    // NVorbis cannot seek before it has read its first audio page: start it with one frame.
+                    if (!_read) Read(_skip = _skip.Length >= _reader.Channels ? _skip : new float[_reader.Channels], 0, _reader.Channels);
+                    _reader.SamplePosition = frame;
+                    return;
+                }
+                catch (Exception e) when (e is InvalidDataException or ArgumentException or InvalidOperationException) { }
             }
-            _reader.SamplePosition = frame;
+            if (_read)
+            {
+                _reader.Dispose();
+                _reader = Open(file);
+                _read = false;
+            }
+            int ch = _reader.Channels;
+            if (_skip.Length < 4096 * ch) _skip = new float[4096 * ch];
+            for (long left = frame; left > 0;)
+            {
+                int n = Read(_skip, 0, (int)Math.Min(left, 4096) * ch) / ch;
+                if (n <= 0) break;
+                left -= n;
+            }
         }
 
         /// <summary>Reads interleaved samples; fewer (0 at the end) when the file ends.</summary>
@@ -110,6 +135,19 @@ public static class OggVorbis
         }
 
         public void Dispose() => _reader.Dispose();
+
+        static long FirstAudioGranule(byte[] file)
+        {
+            for (int at = 0; at + 27 <= file.Length;)
+            {
+                long granule = BinaryPrimitives.ReadInt64LittleEndian(file.AsSpan(at + 6));
+                if (granule > 0) return granule;
+                int segments = file[at + 26], body = 0;
+                for (int s = 0; s < segments && at + 27 + s < file.Length; s++) body += file[at + 27 + s];
+                at += 27 + segments + body;
+            }
+            return long.MaxValue;
+        }
     }
 
     static uint Crc(ReadOnlySpan<byte> page)
