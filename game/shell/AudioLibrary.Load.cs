@@ -30,8 +30,9 @@ public sealed partial class AudioLibrary
             mixers[id] = new MixerGroup(id, master) { Volume = Level(file, value, field) };
 
         var music = new Dictionary<string, MusicPiece>(StringComparer.Ordinal);
+        var checks = StartOggChecks(root, assetsFolder);
         foreach (var (id, entry, field) in Entries(file, root, "music"))
-            music[id] = Piece(file, entry, field, id, assetsFolder, clips);
+            music[id] = Piece(file, entry, field, id, assetsFolder, clips, checks);
 
         var sounds = new Dictionary<string, SoundEntry>(StringComparer.Ordinal);
         foreach (var (id, entry, field) in Entries(file, root, "sounds"))
@@ -91,7 +92,8 @@ public sealed partial class AudioLibrary
 
     /// <summary>A piece: its tracks (a file, or an object with "file" and a "start" in seconds) and an optional
     /// "duration" in seconds, which otherwise is the end of its last track.</summary>
-    static MusicPiece Piece(DataFile file, JsonElement entry, string field, string id, string assetsFolder, Dictionary<string, SoundClip> clips)
+    static MusicPiece Piece(DataFile file, JsonElement entry, string field, string id, string assetsFolder, Dictionary<string, SoundClip> clips,
+        Dictionary<string, Task<SoundClip>> checks)
     {
         var tracksField = field + ".tracks";
         var list = file.Array(entry, "tracks", tracksField);
@@ -103,10 +105,10 @@ public sealed partial class AudioLibrary
             var track = list[i];
             if (track.ValueKind == JsonValueKind.String)
             {
-                tracks.Add(new MusicTrack(Clip(file, track, at, assetsFolder, clips)));
+                tracks.Add(new MusicTrack(Clip(file, track, at, assetsFolder, clips, checks)));
                 continue;
             }
-            var clip = Clip(file, file.Get(track, "file", at + ".file"), at + ".file", assetsFolder, clips);
+            var clip = Clip(file, file.Get(track, "file", at + ".file"), at + ".file", assetsFolder, clips, checks);
             double start = track.TryGetProperty("start", out _) ? file.Number(track, "start", at + ".start") : 0;
             if (start < 0) throw file.Bad(at + ".start", DataFile.Invariant(start), "a track cannot start before 0 s");
             tracks.Add(new MusicTrack(clip, start));
@@ -121,7 +123,29 @@ public sealed partial class AudioLibrary
         return new MusicPiece(id, tracks, duration);
     }
 
-    static SoundClip Clip(DataFile file, JsonElement value, string field, string assetsFolder, Dictionary<string, SoundClip> clips)
+    /// <summary>Every Ogg file the music table names, read and checked on workers side by side (the checksums of a
+    /// few megabytes are the longest part of loading the table); <see cref="Clip"/> takes each result in table order,
+    /// so the first bad file is the one reported.</summary>
+    static Dictionary<string, Task<SoundClip>> StartOggChecks(JsonElement root, string assetsFolder)
+    {
+        var checks = new Dictionary<string, Task<SoundClip>>(StringComparer.Ordinal);
+        if (!root.TryGetProperty("music", out var table) || table.ValueKind != JsonValueKind.Object) return checks;
+        foreach (var piece in table.EnumerateObject())
+        {
+            if (piece.Value.ValueKind != JsonValueKind.Object || !piece.Value.TryGetProperty("tracks", out var tracks) || tracks.ValueKind != JsonValueKind.Array) continue;
+            foreach (var track in tracks.EnumerateArray())
+            {
+                var name = track.ValueKind == JsonValueKind.Object && track.TryGetProperty("file", out var f) ? f : track;
+                if (name.ValueKind != JsonValueKind.String || !name.GetString()!.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase)) continue;
+                if (TryResolve(assetsFolder, name.GetString()!, out string path) && !checks.ContainsKey(path))
+                    checks[path] = Task.Run(() => SoundClip.FromOgg(path));
+            }
+        }
+        return checks;
+    }
+
+    static SoundClip Clip(DataFile file, JsonElement value, string field, string assetsFolder, Dictionary<string, SoundClip> clips,
+        Dictionary<string, Task<SoundClip>>? checks = null)
     {
         if (value.ValueKind != JsonValueKind.String) throw file.Bad(field, value, "expected the path of a WAV or Ogg Vorbis file");
         if (!TryResolve(assetsFolder, value.GetString()!, out string path)) throw file.Bad(field, value, "must be a path inside the assets folder");
@@ -129,7 +153,11 @@ public sealed partial class AudioLibrary
         bool ogg = path.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase);
         // Read and checked now; a WAV file is decoded on a worker (a clip played before its samples are there waits
         // for them), an Ogg file as it plays.
-        try { clip = ogg ? SoundClip.FromOgg(path) : SoundClip.FromWavDecodedInBackground(path); }
+        try
+        {
+            clip = !ogg ? SoundClip.FromWavDecodedInBackground(path)
+                : checks != null && checks.TryGetValue(path, out var check) ? check.GetAwaiter().GetResult() : SoundClip.FromOgg(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
             string kind = ogg ? "Ogg Vorbis" : "WAV";

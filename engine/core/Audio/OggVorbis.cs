@@ -5,9 +5,10 @@ namespace Engine;
 
 /// <summary>
 /// Ogg Vorbis files, decoded by NVorbis. A file is checked whole when it is read — every page's checksum, one
-/// logical stream with its pages in sequence ending on an end-of-stream page, and headers the decoder accepts — so a
-/// damaged or cut file is refused at load, never found half-way through a piece. The length is the last page's
-/// granule position.
+/// logical stream with its pages in sequence ending on an end-of-stream page, Vorbis headers where they belong — so a
+/// damaged or cut file is refused at load, never found half-way through a piece, without decoding (NVorbis takes a
+/// few milliseconds a file to set up its decoder, which the streaming worker pays when the clip first plays). The
+/// length is the last page's granule position.
 /// </summary>
 public static class OggVorbis
 {
@@ -53,17 +54,32 @@ public static class OggVorbis
         if (page == 0) throw new InvalidDataException("the file is empty");
         if (!ended) throw new InvalidDataException("the file ends early (no end-of-stream page)");
         if (granule <= 0 || granule > int.MaxValue) throw new InvalidDataException($"it gives no usable length (granule position {granule})");
+        return ReadIdentification(file) with { FrameCount = (int)granule };
+    }
 
-        try
-        {
-            using var reader = new VorbisReader(new MemoryStream(file, writable: false), closeOnDispose: true);
-            if (reader.Channels is < 1 or > 8) throw new InvalidDataException($"{reader.Channels} channels");
-            return new Layout(reader.SampleRate, reader.Channels, (int)granule);
-        }
-        catch (Exception e) when (e is not InvalidDataException)
-        {
-            throw new InvalidDataException($"not a Vorbis stream the decoder can read ({e.Message})", e);
-        }
+    /// <summary>The stream's first packet, alone on the first page: the Vorbis identification header, with the
+    /// channels and the rate; the comment header opens the second page. (The setup header, which the decoder reads
+    /// when the clip first plays, is covered by its pages' checksums.)</summary>
+    static Layout ReadIdentification(byte[] file)
+    {
+        int segments = file[26], body = 27 + segments;
+        var id = file.AsSpan(body);
+        if ((file[5] & 2) == 0 || id.Length < 30 || id[0] != 1 || !id[1..7].SequenceEqual("vorbis"u8))
+            throw new InvalidDataException("not a Vorbis stream (no identification header first)");
+        uint version = BinaryPrimitives.ReadUInt32LittleEndian(id[7..]);
+        int channels = id[11];
+        uint rate = BinaryPrimitives.ReadUInt32LittleEndian(id[12..]);
+        if (version != 0) throw new InvalidDataException($"Vorbis version {version}");
+        if (channels is < 1 or > 8) throw new InvalidDataException($"{channels} channels (1 to 8 are played)");
+        if (rate is < 1000 or > 384000) throw new InvalidDataException($"sample rate {rate} Hz");
+        int next = 0;
+        for (int s = 0; s < segments; s++) next += file[27 + s];
+        next += body;
+        if (next + 27 > file.Length) throw new InvalidDataException("no comment header");
+        int nextBody = next + 27 + file[next + 26];
+        if (nextBody + 7 > file.Length || file[nextBody] != 3 || !file.AsSpan(nextBody + 1, 6).SequenceEqual("vorbis"u8))
+            throw new InvalidDataException("not a Vorbis stream (no comment header second)");
+        return new Layout((int)rate, channels, 0);
     }
 
     /// <summary>Decodes the whole file (checked by <see cref="Check"/>).</summary>
@@ -150,27 +166,45 @@ public static class OggVorbis
         }
     }
 
+    /// <summary>The page's checksum (CRC-32, polynomial 0x04C11DB7, not reflected), taken with its own four bytes
+    /// as zeros.</summary>
     static uint Crc(ReadOnlySpan<byte> page)
     {
-        uint crc = 0;
-        for (int i = 0; i < page.Length; i++)
+        uint crc = Update(0, page[..22]);
+        crc = Update(crc, [0, 0, 0, 0]);
+        return Update(crc, page[26..]);
+    }
+
+    /// <summary>Eight bytes a step through eight tables ("slicing by eight"): start-up checks every music file whole.</summary>
+    static uint Update(uint crc, ReadOnlySpan<byte> data)
+    {
+        var t = CrcTable;
+        int i = 0;
+        for (; i + 8 <= data.Length; i += 8)
         {
-            // The checksum is taken with its own four bytes as zeros.
-            byte b = i is >= 22 and < 26 ? (byte)0 : page[i];
-            crc = (crc << 8) ^ CrcTable[(crc >> 24) ^ b];
+            uint c = crc ^ BinaryPrimitives.ReadUInt32BigEndian(data[i..]);
+            crc = t[7 * 256 + (c >> 24)] ^ t[6 * 256 + ((c >> 16) & 0xFF)] ^ t[5 * 256 + ((c >> 8) & 0xFF)] ^ t[4 * 256 + (c & 0xFF)]
+                ^ t[3 * 256 + data[i + 4]] ^ t[2 * 256 + data[i + 5]] ^ t[256 + data[i + 6]] ^ t[data[i + 7]];
         }
+        for (; i < data.Length; i++) crc = (crc << 8) ^ t[(crc >> 24) ^ data[i]];
         return crc;
     }
 
     static uint[] MakeCrcTable()
     {
-        var table = new uint[256];
+        var table = new uint[8 * 256];
         for (uint i = 0; i < 256; i++)
         {
             uint r = i << 24;
             for (int k = 0; k < 8; k++) r = (r & 0x80000000) != 0 ? (r << 1) ^ 0x04C11DB7 : r << 1;
             table[i] = r;
         }
+        for (int k = 1; k < 8; k++)
+            for (int i = 0; i < 256; i++)
+            {
+                uint prev = table[(k - 1) * 256 + i];
+                table[k * 256 + i] = (prev << 8) ^ table[prev >> 24];
+            }
         return table;
     }
 }

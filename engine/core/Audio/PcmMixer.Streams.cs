@@ -24,8 +24,9 @@ public sealed partial class PcmMixer
         var until = DateTime.UtcNow + timeout;
         while (true)
         {
-            bool full;
-            lock (_gate) full = _voices.All(v => v.Stream == null || v.Stream.IsFull);
+            bool full = true;
+            lock (_gate)
+                for (int i = 0; i < _voices.Count && full; i++) full = _voices[i].Stream is not { IsFull: false };
             if (full) return true;
             if (DateTime.UtcNow > until) return false;
             _pump?.Wake();
