@@ -54,18 +54,20 @@ public static class AudioBench
         const int buffers = 1000; // 46 s of music
         var process = Process.GetCurrentProcess();
         TimeSpan cpuBefore = process.TotalProcessorTime;
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = 0;
         var mixTimes = new double[buffers];
         var wall = Stopwatch.StartNew();
         for (int b = 0; b < buffers; b++)
         {
             mixer.WaitForStreams(TimeSpan.FromSeconds(5));
-            long t0 = Stopwatch.GetTimestamp();
+            // Only the mixing is counted: the wait stands in for the frame the game spends elsewhere.
+            long a0 = GC.GetAllocatedBytesForCurrentThread(), t0 = Stopwatch.GetTimestamp();
             mixer.Mix(chunk);
             mixTimes[b] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - a0;
         }
         double wallSeconds = wall.Elapsed.TotalSeconds;
-        long perBuffer = (GC.GetAllocatedBytesForCurrentThread() - bytes) / buffers;
+        double perBuffer = bytes / (double)buffers;
         process.Refresh();
         double cpu = (process.TotalProcessorTime - cpuBefore).TotalSeconds;
         double played = buffers * (double)Buffer / Rate, mix = Goals.Median(mixTimes);
