@@ -115,10 +115,12 @@ static class Voices
         double hz = Pitch.Hz(midi);
         var carrier = new Oscillator();
         var modulator = new Oscillator();
+        // High notes get a gentler modulation, so their sidebands stay under 18 kHz instead of folding back down.
+        double sidebands = Math.Pow(Math.Clamp((18000 - hz) / (3 * hz * ratio), 0, 1), 2);
         Render(c, at, decay, pan, (_, t) =>
         {
             modulator.Advance(hz * ratio, R);
-            double index = 1.8 * Math.Exp(-t / 0.18);
+            double index = 1.8 * Math.Exp(-t / 0.18) * sidebands;
             double phase = carrier.Phase + index * modulator.Sine() / (2 * Math.PI);
             carrier.Advance(hz, R);
             return (float)(Math.Sin(2 * Math.PI * phase) * Envelope.Strike(t, decay, 0.001) * gain);
