@@ -6,6 +6,7 @@ public static class Program
     // Benchmarks by name; add one line per benchmark.
     static readonly Dictionary<string, Action> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["audio"] = Audio.AudioBench.Run,
         ["engine"] = Engine.EngineBench.Run,
         ["entities"] = Zyllo.EntityBench.Run,
         ["input"] = Input.InputBench.Run,

@@ -12,7 +12,8 @@ namespace Engine.Raylib;
 /// </summary>
 public sealed class NativeWindow : IDisposable
 {
-    const int OutputRate = 48000;
+    // The rate of every shipped sound, so the mixer copies them through without resampling.
+    const int OutputRate = 44100;
     const int StreamFrames = 2048; // per stream buffer: about 43 ms, refilled every frame from the main loop
 
     static NativeWindow? s_open;

@@ -46,5 +46,6 @@ public sealed partial class WindowHost
         _audioOpen = false;
         Engine.Audio.Backend = null!;
         RL.StopAudioStream(_stream);
+        _mixer?.Dispose();
     }
 }

@@ -21,6 +21,11 @@ public sealed class MatchSettings
     public AudioConfig overTimeSound { get; init; }
     public AudioConfig deadSound { get; init; }
     public AudioConfig tickSound { get; init; }
+    /// <summary>The crush sounds for two, three… rows crushed at once (one row plays <see cref="crushSound"/>); more
+    /// rows than listed play the last. Optional: without them every crush plays <see cref="crushSound"/>.</summary>
+    public AudioConfig[] crushRowSounds { get; init; } = [];
+    /// <summary>The fill played as an Endless level is reached; optional.</summary>
+    public AudioConfig levelUpSound { get; init; }
 
     /// <exception cref="InvalidDataException">A value is missing or bad; the message names the file, the field and the value.</exception>
     public static MatchSettings Load(string path) => Read(DataFile.Load(path));
@@ -67,6 +72,8 @@ public sealed class MatchSettings
             overTimeSound = Sound(file, sounds, "overTime"),
             deadSound = Sound(file, sounds, "dead"),
             tickSound = Sound(file, sounds, "tick"),
+            crushRowSounds = sounds.TryGetProperty("crushRows", out _) ? Sounds(file, sounds, "crushRows") : [],
+            levelUpSound = sounds.TryGetProperty("levelUp", out _) ? Sound(file, sounds, "levelUp") : default,
         };
         if (settings.maxRebornTimes < 0)
             throw file.Bad("maxRebornTimes", Show(settings.maxRebornTimes), "the reborn limit cannot be negative");
@@ -96,10 +103,19 @@ public sealed class MatchSettings
         return text;
     }
 
-    static AudioConfig Sound(DataFile file, System.Text.Json.JsonElement sounds, string name)
+    static AudioConfig[] Sounds(DataFile file, System.Text.Json.JsonElement sounds, string name)
     {
-        string field = "sounds." + name;
-        var entry = file.Get(sounds, name, field);
+        var list = file.Array(sounds, name, "sounds." + name);
+        var configs = new AudioConfig[list.GetArrayLength()];
+        for (int i = 0; i < configs.Length; i++) configs[i] = SoundConfig(file, list[i], $"sounds.{name}[{i}]");
+        return configs;
+    }
+
+    static AudioConfig Sound(DataFile file, System.Text.Json.JsonElement sounds, string name) =>
+        SoundConfig(file, file.Get(sounds, name, "sounds." + name), "sounds." + name);
+
+    static AudioConfig SoundConfig(DataFile file, System.Text.Json.JsonElement entry, string field)
+    {
         string clip = Name(file, entry, "clip", field + ".clip");
         double scale = file.Number(entry, "volume", field + ".volume");
         if (scale < 0 || scale > 1) throw file.Bad(field + ".volume", DataFile.Invariant(scale), "a volume scale is 0 to 1");

@@ -29,6 +29,8 @@ public sealed partial class Battle
         _crushSound = settings.crushSound;
         _overTimeSound = settings.overTimeSound;
         _deadSound = settings.deadSound;
+        _crushRowSounds = settings.crushRowSounds;
+        _levelUpSound = settings.levelUpSound;
         _blocks = [.. blocks];
 
         _cellTemplate = references.cellTemplate;

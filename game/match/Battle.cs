@@ -35,7 +35,8 @@ public sealed partial class Battle : StateMachineComponent<IState>
     Block[] _blocks = [];
     InputAction? _moveInput;
     InputAction? _touchInput;
-    AudioConfig _fallSound, _crushSound, _overTimeSound, _deadSound;
+    AudioConfig _fallSound, _crushSound, _overTimeSound, _deadSound, _levelUpSound;
+    AudioConfig[] _crushRowSounds = [];
 
     const string _leaderboardNameNormalDay = "Normal_Day";
     const string _leaderboardNameNormalWeek = "Normal_Forever";

@@ -33,6 +33,8 @@ public sealed partial class AudioLibrary
         CheckSound(settings.overTimeSound, "sounds.overTime.clip", source);
         CheckSound(settings.deadSound, "sounds.dead.clip", source);
         CheckSound(settings.tickSound, "sounds.tick.clip", source);
+        for (int i = 0; i < settings.crushRowSounds.Length; i++) CheckSound(settings.crushRowSounds[i], $"sounds.crushRows[{i}].clip", source);
+        CheckSound(settings.levelUpSound, "sounds.levelUp.clip", source);
     }
 
     Engine.MusicPiece CheckMusic(BGMConfig config, string field, string source)

@@ -33,6 +33,13 @@ public sealed partial class AudioLibrary
     /// <summary>The title screen's music.</summary>
     public BGMConfig titleMusic { get; }
 
+    /// <summary>The sound of a button being pressed, for the interface to play with
+    /// <c>AudioManager.PlaySound(config)</c>; empty (plays nothing) when the table names none.</summary>
+    public AudioConfig buttonPress { get; init; }
+
+    /// <summary>The sound of a window opening; empty when the table names none.</summary>
+    public AudioConfig windowOpen { get; init; }
+
     public IReadOnlyDictionary<string, MixerGroup> mixers => _mixers;
     public IReadOnlyDictionary<string, MusicPiece> music => _music;
     public IReadOnlyDictionary<string, SoundEntry> sounds => _sounds;

@@ -4,16 +4,20 @@ namespace Engine;
 /// A software mixer: sums every playing voice into interleaved stereo float PCM at the output rate, resampling
 /// linearly and fading gain changes over one buffer so they do not click. Mono clips play on both sides; clips with
 /// more than two channels play their first two. The window host streams its output to the audio device.
+/// Streamed clips (<see cref="SoundClip.IsStreamed"/>) are decoded ahead of the mix by a worker (see
+/// <see cref="DecodedStream"/>); a stream stopped and started again at a point it still holds — a piece switched for
+/// one that shares its tracks, at the same time — carries on from its ring without a gap.
 /// </summary>
-public sealed class PcmMixer : IAudioBackend, IAudioVoiceClock
+public sealed partial class PcmMixer : IAudioBackend, IAudioVoiceClock, IDisposable
 {
     sealed class Voice
     {
         public int Id;
         public SoundClip Clip = null!;
-        public double Position; // in clip frames
+        public double Position; // in clip frames; for a stream, in frames since its start
         public bool Loop;
         public float Volume, Target;
+        public DecodedStream? Stream;
     }
 
     readonly List<Voice> _voices = [];
@@ -36,6 +40,7 @@ public sealed class PcmMixer : IAudioBackend, IAudioVoiceClock
 
     public void Start(int voice, SoundClip clip, double offsetSeconds, bool loop, float volume)
     {
+        if (clip.IsStreamed) { StartStream(voice, clip, offsetSeconds, loop, volume); return; }
         double position = Math.Max(offsetSeconds, 0) * clip.SampleRate;
         if (loop && clip.FrameCount > 0) position %= clip.FrameCount;
         lock (_gate)
@@ -66,7 +71,7 @@ public sealed class PcmMixer : IAudioBackend, IAudioVoiceClock
             foreach (var v in _voices)
                 if (v.Id == voice)
                 {
-                    seconds = v.Position / v.Clip.SampleRate;
+                    seconds = (v.Stream != null ? StreamClipFrame(v) : v.Position) / v.Clip.SampleRate;
                     return true;
                 }
         seconds = 0;
@@ -78,7 +83,9 @@ public sealed class PcmMixer : IAudioBackend, IAudioVoiceClock
     {
         var v = _voices[index];
         _voices.RemoveAt(index);
+        if (v.Stream != null) Park(v);
         v.Clip = null!;
+        v.Stream = null;
         _free.Push(v);
     }
 
@@ -91,8 +98,9 @@ public sealed class PcmMixer : IAudioBackend, IAudioVoiceClock
         lock (_gate)
         {
             for (int n = _voices.Count - 1; n >= 0; n--)
-                if (!MixVoice(_voices[n], stereo, frames)) Release(n);
+                if (!(_voices[n].Stream != null ? MixStream(_voices[n], stereo, frames) : MixVoice(_voices[n], stereo, frames))) Release(n);
         }
+        _pump?.Wake();
         float master = MasterVolume;
         for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i] * master, -1f, 1f);
     }

@@ -20,6 +20,8 @@ public sealed partial class Battle
             _levelUpAnimator.Play("Start");
         }
         _audio?.PlayMusic(_turnDurationEndless[_endlessLevel].bgm, false);
+        // The new layers come in on a fill, not a bare cut.
+        if (_levelUpSound.hasClip) _audio?.PlaySound(_levelUpSound);
     }
 
     void UpdateLevelUpState(float deltaTime)

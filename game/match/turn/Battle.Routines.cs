@@ -57,11 +57,15 @@ public sealed partial class Battle
             effect.Node.LocalEulerAngles = new Vector3(0, 0, infos[i].rotation);
             effect.PlayEffect();
         }
-        _audio?.PlaySound(_crushSound);
+        _audio?.PlaySound(CrushSound(infos.Count));
         yield return _halfCrushSeconds;
         area.RecycleCrushedCells();
         yield return _halfCrushSeconds;
     }
+
+    /// <summary>The crush sound climbs with the rows crushed at once.</summary>
+    AudioConfig CrushSound(int rows) =>
+        rows <= 1 || _crushRowSounds.Length == 0 ? _crushSound : _crushRowSounds[Math.Min(rows - 2, _crushRowSounds.Length - 1)];
 
     /// <summary>Shows the moved pieces at their new slots at the end of the frame; only the top piece of each
     /// column gets (or, without trails, loses) its streak.</summary>

@@ -16,9 +16,14 @@ public class AudioLibraryTests
 
         Assert.True(settings.endlessLevels.Length >= 5);
         Assert.True(library.TryGetMusic(library.titleMusic.asset, out var title));
-        Assert.InRange(title.Duration, 10, 40);
+        // Pieces long enough not to wear out, the Endless ones too.
+        Assert.InRange(title.Duration, 90, 180);
+        Assert.InRange(library.music[settings.bgmNormal.asset].Duration, 90, 180);
         var levels = settings.endlessLevels.Select(l => library.music[l.music.asset]).ToArray();
-        Assert.All(levels, p => Assert.Equal(levels[0].Duration, p.Duration, 3));
+        Assert.True(levels[0].Duration >= 90);
+        // One length to the sample, every part of every level: the proportional switch keeps the beat.
+        Assert.All(levels.SelectMany(p => p.Tracks), t => Assert.Equal(levels[0].Tracks[0].Clip.FrameCount, t.Clip.FrameCount));
+        Assert.All(levels, p => Assert.Equal(levels[0].Duration, p.Duration));
         // Each level is fuller than the one before (a part added, or the light drums swapped for the full kit).
         for (int i = 1; i < levels.Length; i++)
         {
@@ -29,6 +34,11 @@ public class AudioLibraryTests
         Assert.Same(levels[0].Tracks[0].Clip, levels[1].Tracks[0].Clip);
         Assert.All(library.sounds.Values, s => Assert.InRange(s.clip.Duration, 0.02, 1.5));
         Assert.Same(library.mixers["sound"], library.soundMixer);
+        // The interface's hook names sounds of the table.
+        Assert.True(library.TryGetSound(library.buttonPress.clip, out _));
+        Assert.True(library.TryGetSound(library.windowOpen.clip, out _));
+        Assert.Equal(2, settings.crushRowSounds.Length);
+        Assert.True(settings.levelUpSound.hasClip);
     }
 
     [Fact]
@@ -59,7 +69,8 @@ public class AudioLibraryTests
           "soundMixer": "sound",
           "titleMusic": { "music": "a", "mixer": "music" },
           "music": { "a": { "tracks": [ "audio/loop.wav", { "file": "audio/loop.wav", "start": 1 } ], "duration": 2 } },
-          "sounds": { "tick": { "file": "audio/tick.wav", "volume": 0.5 } }
+          "sounds": { "tick": { "file": "audio/tick.wav", "volume": 0.5 } },
+          "interface": { "buttonPress": "tick" }
         }
         """;
 
@@ -75,8 +86,10 @@ public class AudioLibraryTests
     [InlineData("\"file\": \"audio/tick.wav\"", "\"file\": \"audio/notes.txt\"", "sounds.tick.file = \"audio/notes.txt\": not a usable WAV file")]
     [InlineData("\"soundMixer\": \"sound\"", "\"soundMixer\": \"sfx\"", "soundMixer = \"sfx\"")]
     [InlineData("\"music\": \"a\"", "\"music\": \"b\"", "titleMusic.music = \"b\"")]
-    [InlineData("\"sounds\": { \"tick\": { \"file\": \"audio/tick.wav\", \"volume\": 0.5 } }", "\"sounds\": {}", "sounds = {}")]
+    [InlineData("\"sounds\": { \"tick\": { \"file\": \"audio/tick.wav\", \"volume\": 0.5 } },", "\"sounds\": {},", "sounds = {}")]
     [InlineData("\"soundMixer\": \"sound\",", "", "soundMixer = (missing)")]
+    [InlineData("\"buttonPress\": \"tick\"", "\"buttonPress\": \"click\"", "interface.buttonPress = \"click\": no such sound")]
+    [InlineData("[ \"audio/loop.wav\",", "[ \"audio/song.ogg\",", "music.a.tracks[0] = \"audio/song.ogg\": not a usable Ogg Vorbis file")]
     public void A_bad_value_stops_loading_with_the_file_the_field_and_the_value(string from, string to, string expected)
     {
         using var temp = new TempFolder("vornix-audio-");
@@ -84,6 +97,7 @@ public class AudioLibraryTests
         new SoundClip("loop", new float[2000], 1000, 1).SaveWav(temp.File("audio", "loop.wav"));
         new SoundClip("tick", new float[50], 1000, 1).SaveWav(temp.File("audio", "tick.wav"));
         File.WriteAllText(temp.File("audio", "notes.txt"), "not a sound");
+        File.WriteAllText(temp.File("audio", "song.ogg"), "not a sound either");
         using var host = new HeadlessHost();
         var master = host.Engine.Audio.Master;
         var good = AudioLibrary.Parse(Good, "audio.json", temp.Path, master);
@@ -99,7 +113,9 @@ public class AudioLibraryTests
 
     [Theory]
     [InlineData("\"endless-2\"", "\"endless-9\"", "endlessLevels[1].music = \"endless-9\": no such piece")]
-    [InlineData("\"endless-2\"", "\"normal\"", "endlessLevels[1].music = \"normal\": its piece lasts 13.714 s but \"endless-1\" lasts 15 s")]
+    [InlineData("\"endless-2\"", "\"normal\"", "endlessLevels[1].music = \"normal\": its piece lasts 96 s but \"endless-1\" lasts 90 s")]
+    [InlineData("\"clip\": \"crush-3\"", "\"clip\": \"crush-9\"", "sounds.crushRows[1].clip = \"crush-9\"")]
+    [InlineData("\"clip\": \"levelup\"", "\"clip\": \"fanfare\"", "sounds.levelUp.clip = \"fanfare\"")]
     [InlineData("\"clip\": \"tick\"", "\"clip\": \"tock\"", "sounds.tick.clip = \"tock\"")]
     [InlineData("\"musicMixer\": \"music\"", "\"musicMixer\": \"radio\"", "musicMixer = \"radio\"")]
     public void Match_settings_naming_what_the_table_lacks_are_refused(string from, string to, string expected)

@@ -5,13 +5,14 @@ namespace Vornix.Tests.Audio;
 /// <summary>The shipped music through the software mixer, pumped the way the window host streams it to the device.</summary>
 public class StreamedMusicTests
 {
-    const int Rate = 48000, Buffer = 2048;
+    const int Rate = 44100, Buffer = 2048;
+    static readonly TimeSpan Decoding = TimeSpan.FromSeconds(10);
 
     [Fact]
     public void Endless_music_loops_and_changes_level_on_the_very_sample_an_unbroken_recording_would_have()
     {
         using var f = new AudioFixture(create: false);
-        var mixer = new PcmMixer(Rate);
+        using var mixer = new PcmMixer(Rate);
         f.host.Engine.Audio.Backend = mixer;
         var library = AudioLibrary.Load(TestAssets.Folder, f.host.Engine.Audio.Master);
         var levels = MatchSettings.Load(TestAssets.File(MatchSettings.FileName)).endlessLevels;
@@ -32,6 +33,8 @@ public class StreamedMusicTests
             if (switchedAt < 0 && device > length + 0.7) { manager.PlayMusic(levels[3].music, restart: false); switchedAt = mixed; }
             while (mixed < (device + 2.0 * Buffer / Rate) * Rate)
             {
+                // The decoder runs ahead on its worker; waiting for it here keeps the run exact on a loaded machine.
+                Assert.True(mixer.WaitForStreams(Decoding));
                 mixer.Mix(chunk);
                 for (int i = 0; i < chunk.Length; i += 2) heard.Add(chunk[i]);
                 mixed += Buffer;
@@ -41,13 +44,14 @@ public class StreamedMusicTests
         // What an unbroken recording holds: level 1 looping sample-exact, then level 4 from the same place.
         float[] Ideal(MusicPiece piece, double from, int frames)
         {
-            var ideal = new PcmMixer(Rate);
+            using var ideal = new PcmMixer(Rate);
             int id = 1;
             foreach (var t in piece.Tracks) ideal.Start(id++, t.Clip, from, true, library.mixers["music"].Volume);
             var samples = new float[frames / Buffer * Buffer];
             var out2 = new float[2 * Buffer];
             for (int at = 0; at < samples.Length; at += Buffer)
             {
+                Assert.True(ideal.WaitForStreams(Decoding));
                 ideal.Mix(out2);
                 for (int i = 0; i < Buffer; i++) samples[at + i] = out2[2 * i];
             }

@@ -64,6 +64,8 @@ sealed class MatchFixture : IDisposable
             overTimeSound = new AudioConfig("overtime"),
             deadSound = new AudioConfig("dead"),
             tickSound = new AudioConfig("tick"),
+            crushRowSounds = [new AudioConfig("crush-2"), new AudioConfig("crush-3")],
+            levelUpSound = new AudioConfig("levelup"),
         };
     }
 

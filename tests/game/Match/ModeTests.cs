@@ -20,6 +20,10 @@ public class ModeTests
         Assert.True(f.banner.SceneObject.ActiveSelf);
         Assert.Equal("Start", f.banner.CurrentStateName());
         Assert.Equal(1, f.audio.Count("music endless-2 keep"));
+        // The two rows crushed at once have their own sound, and the new level comes in on its fill, once.
+        Assert.Equal(1, f.audio.Count("sound crush-2"));
+        Assert.Equal(1, f.audio.Count("sound levelup"));
+        Assert.True(f.audio.log.IndexOf("music endless-2 keep") < f.audio.log.IndexOf("sound levelup"));
 
         int bannerFrames = 0;
         while (b.currentState == b.levelUpState && bannerFrames < 200) { f.Frames(1); bannerFrames++; }

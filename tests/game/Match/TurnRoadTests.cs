@@ -77,7 +77,7 @@ public class TurnRoadTests
         Assert.Equal(1550, b.score, 2);                // 775 per row for a push with 60 % of the turn left
         Assert.Equal("+1550", f.objects.scoreEffect.text);
         Assert.True(f.objects.scoreEffect.SceneObject.ActiveSelf);
-        Assert.Contains("sound crush", f.audio.log);
+        Assert.Contains("sound crush-2", f.audio.log);  // two rows at once: the sound that climbs higher
         Assert.DoesNotContain(1550.0, f.ui.scores.Select(s => Math.Round(s)));  // the text waits for the drop
 
         f.host.RunFrames(7, Dt);                       // half the crush: 0.125 s = 8 frames

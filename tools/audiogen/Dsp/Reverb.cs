@@ -1,41 +1,56 @@
 namespace Vornix.AudioGen;
 
-/// <summary>A small room: four parallel damped combs into two allpasses (Schroeder's layout), mixed under the dry sound.</summary>
+/// <summary>
+/// A small stereo room: per side four parallel damped combs into two allpasses (Schroeder's layout), the right side's
+/// delays a little longer than the left's, so the tail spreads wide while the dry sound keeps its place.
+/// </summary>
 static class Reverb
 {
     static readonly int[] CombDelays = [1116, 1188, 1277, 1356];
     static readonly int[] AllpassDelays = [556, 341];
+    const int Spread = 23;
 
-    public static void Apply(Canvas canvas, float wet, float feedback = 0.78f, float damping = 0.35f)
+    sealed class Side(int spread, float feedback, float damping)
     {
-        // The delays are tuned at 44.1 kHz; halve them for our rate.
-        var combs = CombDelays.Select(d => new float[d / 2]).ToArray();
-        var combIndex = new int[combs.Length];
-        var combLow = new float[combs.Length];
-        var allpasses = AllpassDelays.Select(d => new float[d / 2]).ToArray();
-        var allpassIndex = new int[allpasses.Length];
-        canvas.Process(x =>
+        readonly float[][] _combs = [.. CombDelays.Select(d => new float[d + spread])];
+        readonly int[] _combAt = new int[CombDelays.Length];
+        readonly float[] _combLow = new float[CombDelays.Length];
+        readonly float[][] _allpasses = [.. AllpassDelays.Select(d => new float[d + spread])];
+        readonly int[] _allpassAt = new int[AllpassDelays.Length];
+
+        public float Next(float x)
         {
             float sum = 0;
-            for (int c = 0; c < combs.Length; c++)
+            for (int c = 0; c < _combs.Length; c++)
             {
-                var line = combs[c];
-                float y = line[combIndex[c]];
-                combLow[c] = y * (1 - damping) + combLow[c] * damping;
-                line[combIndex[c]] = x + combLow[c] * feedback;
-                combIndex[c] = (combIndex[c] + 1) % line.Length;
+                var line = _combs[c];
+                float y = line[_combAt[c]];
+                _combLow[c] = y * (1 - damping) + _combLow[c] * damping;
+                line[_combAt[c]] = x + _combLow[c] * feedback;
+                _combAt[c] = (_combAt[c] + 1) % line.Length;
                 sum += y;
             }
             float v = sum * 0.25f;
-            for (int a = 0; a < allpasses.Length; a++)
+            for (int a = 0; a < _allpasses.Length; a++)
             {
-                var line = allpasses[a];
-                float b = line[allpassIndex[a]];
-                line[allpassIndex[a]] = v + b * 0.5f;
+                var line = _allpasses[a];
+                float b = line[_allpassAt[a]];
+                line[_allpassAt[a]] = v + b * 0.5f;
                 v = b - v * 0.5f;
-                allpassIndex[a] = (allpassIndex[a] + 1) % line.Length;
+                _allpassAt[a] = (_allpassAt[a] + 1) % line.Length;
             }
-            return x + v * wet;
+            return v;
+        }
+    }
+
+    public static void Apply(Canvas canvas, float wet, float feedback = 0.8f, float damping = 0.35f)
+    {
+        var left = new Side(0, feedback, damping);
+        var right = new Side(Spread, feedback, damping);
+        canvas.Process((l, r) =>
+        {
+            float x = (l + r) * 0.5f;
+            return (l + left.Next(x) * wet, r + right.Next(x) * wet);
         });
     }
 }

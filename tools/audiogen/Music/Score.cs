@@ -28,4 +28,7 @@ static class Score
         }
         return notes;
     }
+
+    /// <summary>How many bars a tune fills.</summary>
+    public static int Bars(string text) => text.Split('|').Length;
 }

@@ -1,17 +1,10 @@
 namespace Vornix.AudioGen;
 
-/// <summary>Named parts of one piece, rendered on one grid, so any set of them can be played together in time.</summary>
-sealed class Stems
+/// <summary>Named parts of one piece, rendered on one form, so any set of them can be played together in time.</summary>
+sealed class Stems(Arrangement form)
 {
-    public Stems(Tempo tempo, int bars)
-    {
-        Tempo = tempo;
-        Bars = bars;
-    }
-
-    public Tempo Tempo { get; }
-    public int Bars { get; }
-    public double Seconds => Bars * Tempo.Bar;
+    public Arrangement Form { get; } = form;
+    public double Seconds => Form.Seconds;
     public Dictionary<string, Canvas> Parts { get; } = [];
 
     public Canvas New(string name)
@@ -29,13 +22,16 @@ sealed class Stems
         return mix;
     }
 
-    /// <summary>One gain for every part, so the loudest of the combinations that are played (all parts when none are
-    /// given) peaks at <paramref name="peak"/>.</summary>
-    public void Master(float peak, IEnumerable<string[]>? played = null)
+    /// <summary>All parts together, without their offsets.</summary>
+    public Canvas Mixed()
     {
         foreach (var p in Parts.Values) p.RemoveDc();
-        var sets = played?.ToArray() ?? [[.. Parts.Keys]];
-        float gain = peak / sets.Max(set => Mix(set).Peak());
+        return Mix(Parts.Keys);
+    }
+
+    /// <summary>One gain for every part.</summary>
+    public void Scale(float gain)
+    {
         foreach (var p in Parts.Values) p.Scale(gain);
     }
 }
