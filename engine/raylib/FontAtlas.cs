@@ -36,7 +36,13 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     /// <see cref="Update"/> takes the result. Needs no graphics device.</summary>
     public void Prepare()
     {
-        if (!Codepoints.HasPending) return;
+        if (Codepoints.HasPending) StartBuild();
+    }
+
+    // Apart from the check above: the lambda's captures are made on entry to the method that declares them, and
+    // this is asked every frame for every text.
+    void StartBuild()
+    {
         Codepoints.TakePending();
         var all = Codepoints.All.ToArray();
         var previous = _building;

@@ -13,7 +13,8 @@ public class WindowAllocationTests
 {
     sealed class Meter : Component
     {
-        public int WarmFrames = 60;
+        // Past the frame at which the host starts counting its CPU time a frame (it asks for the process once then).
+        public int WarmFrames = 90;
         public long Bytes;
         public int Measured;
         public RectText? Score, Clock;
@@ -72,7 +73,7 @@ public class WindowAllocationTests
                 ? $"<color=#FFD040>得分</color> {i * 1234} <color=red>剩余</color>时间 {i}"
                 : $"score {i * 977} and a line long enough to wrap {i}")];
         });
-        using (var window = new WindowHost(engine, new WindowHostOptions { MaxFrames = 180, Silent = true }))
+        using (var window = new WindowHost(engine, new WindowHostOptions { MaxFrames = 240, Silent = true }))
             window.Run();
 
         Assert.True(meter.Measured > 100, $"{meter.Measured} frames measured");
