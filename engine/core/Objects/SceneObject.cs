@@ -106,7 +106,8 @@ public sealed partial class SceneObject
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         // Snapshots: a callback may add components or children.
-        using (var components = PooledSnapshot<Component>.Of(_components))
+        var components = PooledSnapshot<Component>.Of(_components);
+        try
         {
             if (now)
             {
@@ -117,8 +118,13 @@ public sealed partial class SceneObject
                 foreach (var c in components.Items) { RefreshComponent(c); Engine.Routines.StopAll(c); }
             }
         }
-        using var children = PooledSnapshot<SceneNode>.Of(Node.Children);
-        foreach (var child in children.Items) child.SceneObject.RefreshActive();
+        finally { components.Dispose(); }
+        var children = PooledSnapshot<SceneNode>.Of(Node.ChildList);
+        try
+        {
+            foreach (var child in children.Items) child.SceneObject.RefreshActive();
+        }
+        finally { children.Dispose(); }
     }
 
     void ActivateComponent(Component c)

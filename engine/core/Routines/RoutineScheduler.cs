@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -86,14 +88,13 @@ public sealed class RoutineScheduler
     {
         bool more;
         // The first step runs where the routine was started, which may be outside the frame.
-        var outer = EngineScope.Enter(_engine);
-        try { more = r.Body.MoveNext(); }
-        catch (Exception e)
+        if (EngineScope.IsRunning(_engine)) more = MoveNext(r);
+        else
         {
-            _engine.Log.Exception(e);
-            more = false;
+            var outer = EngineScope.Enter(_engine);
+            try { more = MoveNext(r); }
+            finally { EngineScope.Leave(outer); }
         }
-        finally { EngineScope.Leave(outer); }
         if (!r.Running) { Recycle(r); return; } // stopped from inside its own step
         if (!more) { Finish(r); Recycle(r); return; }
 
@@ -128,12 +129,29 @@ public sealed class RoutineScheduler
         }
     }
 
-    bool Ready(Routine r, long frame, double time, double realTime)
+    bool MoveNext(Routine r)
     {
-        if (r.YieldFrame >= frame) return false;
+        try { return r.Body.MoveNext(); }
+        catch (Exception e)
+        {
+            _engine.Log.Exception(e);
+            return false;
+        }
+    }
+
+    // The two common waits are decided in the pass's loop itself: every waiting routine is asked every frame.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool IsReady(Routine r, long frame, double time, double realTime) => r.YieldFrame < frame && r.Kind switch
+    {
+        WaitKind.NextFrame => true,
+        WaitKind.Seconds => time >= r.WakeTime - 1e-7,
+        _ => Ready(r, realTime),
+    };
+
+    bool Ready(Routine r, double realTime)
+    {
         switch (r.Kind)
         {
-            case WaitKind.Seconds: return time >= r.WakeTime - 1e-7;
             case WaitKind.RealSeconds: return realTime >= r.WakeTime - 1e-7;
             case WaitKind.Until:
                 try { return ((ConditionWait)r.Current!).Condition(); }
@@ -164,7 +182,7 @@ public sealed class RoutineScheduler
         {
             var r = work[i];
             if (!r.Running) { Recycle(r); continue; }
-            if (checkReady && !Ready(r, frame, time, realTime))
+            if (checkReady && !IsReady(r, frame, time, realTime))
             {
                 if (r.Running) next.Add(r); else Recycle(r);
                 continue;
