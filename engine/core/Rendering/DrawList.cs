@@ -83,6 +83,8 @@ public sealed class DrawList
         if (!ReferenceEquals(item.Text, text)) item.Text = text;
     }
 
+    // Inlined, so the rectangle and colour reach the slot without passing through a call by value.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AddShape(Component source, in Matrix3x2 transform, Rect local, SpriteSource sprite, Rgba color,
         DrawMaterial? material) =>
         Write(DrawItemKind.Shape, source, transform, local, WholeTexture, color, sprite, material, 0, 0, null, 1f);
@@ -119,17 +121,25 @@ public sealed class DrawList
         _itemCount--;
     }
 
+    // Inlined, so the rectangle and colour reach the slot without passing through a call by value.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AddShape(Component source, in Matrix3x2 transform, Rect local, SpriteSource sprite, Rgba color,
         DrawMaterial? material, Rect uv) =>
         Write(DrawItemKind.Shape, source, transform, local, uv, color, sprite, material, 0, 0, null, 1f);
 
+    // Inlined, so the rectangle and colour reach the slot without passing through a call by value.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AddPolygon(Component source, in Matrix3x2 transform, Rect local, SpriteSource sprite, Rgba color,
         DrawMaterial? material, int first, int count) =>
         Write(DrawItemKind.Polygon, source, transform, local, WholeTexture, color, sprite, material, first, count, null, 1f);
 
+    // Inlined, so the rectangle and colour reach the slot without passing through a call by value.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AddText(RectText source, in Matrix3x2 transform, Rect local, Rgba color, DrawMaterial? material, float groupAlpha) =>
         Write(DrawItemKind.Text, source, transform, local, WholeTexture, color, null, material, 0, 0, source, groupAlpha);
 
+    // Inlined, so the rectangle and colour reach the slot without passing through a call by value.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AddTrail(TrailVisual source, int first, int count, DrawMaterial? material) =>
         Write(DrawItemKind.Trail, source, Matrix3x2.Identity, default, WholeTexture, source.Color, null, material, first, count, null, 1f);
 
