@@ -64,7 +64,7 @@ public partial class SceneNode
             var list = Parent._children;
             HierarchyLists.RemoveLast(list, this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
-            Engine.DrawStructureChanged();
+            Engine.DrawStructureChanged(this);
         }
     }
 
@@ -210,7 +210,7 @@ public partial class SceneNode
         parent._children.Add(this);
         CountRects(_rectsInTree);
         MarkWorldDirty();
-        Engine.DrawStructureChanged();
+        Engine.DrawStructureChanged(this);
     }
 
     internal void Detach()
@@ -219,7 +219,7 @@ public partial class SceneNode
         CountRects(-_rectsInTree);
         Parent = null;
         MarkWorldDirty();
-        Engine.DrawStructureChanged();
+        Engine.DrawStructureChanged(this);
     }
 
     protected virtual void OnParentChanged() { }

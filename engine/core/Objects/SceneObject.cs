@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -105,6 +107,14 @@ public sealed partial class SceneObject
         bool now = !_destroyed && _activeSelf && parentActive;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        Propagate(now);
+    }
+
+    // Apart from the check above, which most calls stop at (every child of a subtree that changed, every
+    // re-parenting): the stack copies below are zeroed on entry to the method that holds them.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Propagate(bool now)
+    {
         // Snapshots: a callback may add components or children.
         var components = PooledSnapshot<Component>.Of(_components);
         try
@@ -144,7 +154,8 @@ public sealed partial class SceneObject
         bool live = !c._destroyed && c._created && c.Enabled && _activeInHierarchy;
         if (live == c._isLive) return;
         c._isLive = live;
-        if (c._drawRole != DrawRole.None) Engine.DrawStructureChanged();
+        if (c._drawRole == DrawRole.Visual) Engine.WorldStructureChanged();
+        else if (c._drawRole != DrawRole.None) Engine.DrawStructureChanged();
         if (live)
         {
             Engine.Register(c);

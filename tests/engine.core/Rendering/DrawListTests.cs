@@ -408,6 +408,38 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Without_a_camera_the_interface_follows_moves_of_subtrees_that_hold_rectangles()
+    {
+        // With no camera only changes that can touch the interface make it walk again; a plain object that holds
+        // an interface tree is one of them.
+        var (host, cam) = Scene();
+        using var _h = host;
+        cam.Enabled = false;
+        var a = new SceneObject(host.Engine, "a canvas", rect: true);
+        new SceneObject("a", a.Node, rect: true).AddComponent<RectImage>();
+        var holder = new SceneObject(host.Engine, "holder");
+        var b = new SceneObject("b canvas", holder.Node, rect: true);
+        new SceneObject("b", b.Node, rect: true).AddComponent<RectImage>();
+        var piece = Sprite(host.Engine, "piece", 0);
+        host.RunFrames(1);
+        var list = host.Engine.Drawing.List;
+        Assert.Equal(["a", "b"], Names(list, list.InterfacePass));
+
+        holder.Node.SiblingIndex = 0;      // a root holding rectangles moved before the other
+        piece.SortingOrder = 3;            // world-only changes meanwhile
+        piece.Node.SetParent(holder.Node);
+        host.RunFrames(1);
+        Assert.Equal(["b", "a"], Names(list, list.InterfacePass));
+
+        b.Node.SetParent(a.Node);          // re-parented under the other tree, after its image
+        host.RunFrames(1);
+        Assert.Equal(["a", "b"], Names(list, list.InterfacePass));
+        new SceneObject("c", holder.Node, rect: true).AddComponent<RectImage>();
+        host.RunFrames(1);
+        Assert.Equal(["c", "a", "b"], Names(list, list.InterfacePass));
+    }
+
+    [Fact]
     public void A_capture_draws_one_camera_now_into_its_own_target_and_gives_rgb_pixels()
     {
         var (host, cam) = Scene();
