@@ -44,7 +44,7 @@ public sealed class RoutineScheduler
         if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = _freeOwnerLists.Count > 0 ? _freeOwnerLists.Pop() : [];
         list.Add(r);
         var handle = new RoutineHandle(r);
-        Advance(r);
+        Advance(r, EngineScope.IsRunning(_engine));
         return handle;
     }
 
@@ -83,12 +83,14 @@ public sealed class RoutineScheduler
         _pool.Push(r);
     }
 
-    /// <summary>Runs the routine's next step and files it under its new wait.</summary>
-    void Advance(Routine r)
+    /// <summary>Runs the routine's next step and files it under its new wait. <paramref name="bound"/>: the engine
+    /// already runs on this thread (the frame's passes, which <see cref="EngineCore.Step"/> runs), so there is no
+    /// binding to save and restore.</summary>
+    void Advance(Routine r, bool bound)
     {
         bool more;
         // The first step runs where the routine was started, which may be outside the frame.
-        if (EngineScope.IsRunning(_engine)) more = MoveNext(r);
+        if (bound) more = MoveNext(r);
         else
         {
             var outer = EngineScope.Enter(_engine);
@@ -187,7 +189,7 @@ public sealed class RoutineScheduler
                 if (r.Running) next.Add(r); else Recycle(r);
                 continue;
             }
-            Advance(r);
+            Advance(r, bound: true);
         }
         work.Clear();
     }
