@@ -15,7 +15,6 @@ public sealed class RoutineScheduler
     List<Routine> _frame = [], _frameNext = [];
     List<Routine> _endOfFrame = [], _endOfFrameNext = [];
     List<Routine> _fixedEnd = [], _fixedEndNext = [];
-    readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
     // Lists of owners whose routines have all ended, kept for the next owner so steady use allocates nothing.
     readonly Stack<List<Routine>> _freeOwnerLists = new();
 
@@ -41,8 +40,7 @@ public sealed class RoutineScheduler
         r.Current = null;
         r.Child = default;
         Count++;
-        if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = _freeOwnerLists.Count > 0 ? _freeOwnerLists.Pop() : [];
-        list.Add(r);
+        (owner._routines ??= _freeOwnerLists.Count > 0 ? _freeOwnerLists.Pop() : []).Add(r);
         var handle = new RoutineHandle(r);
         Advance(r, EngineScope.IsRunning(_engine));
         return handle;
@@ -50,7 +48,8 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Component owner)
     {
-        if (!_byOwner.TryGetValue(owner, out var list)) return;
+        var list = owner._routines;
+        if (list == null) return;
         // From the back: Finish takes each routine out of this list (and recycles the list after the last one).
         for (int i = list.Count - 1; i >= 0; i--) Finish(list[i]);
     }
@@ -61,12 +60,13 @@ public sealed class RoutineScheduler
         r.Running = false;
         r.Generation++;
         Count--;
-        if (_byOwner.TryGetValue(r.Owner, out var list))
+        var list = r.Owner._routines;
+        if (list != null)
         {
             list.Remove(r);
             if (list.Count == 0)
             {
-                _byOwner.Remove(r.Owner);
+                r.Owner._routines = null;
                 _freeOwnerLists.Push(list);
             }
         }
