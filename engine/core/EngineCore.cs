@@ -189,7 +189,7 @@ public sealed partial class EngineCore : IDisposable
         switch (c._listMark)
         {
             case ListMarkNone:
-                if (c._callbacks == ComponentCallbacks.None) return;
+                if ((c._callbacks & ComponentCallbacks.FrameLists) == 0) return;
                 c._listMark = ListMarkPending;
                 _pendingJoin.Add(c);
                 break;

@@ -159,12 +159,12 @@ public sealed partial class SceneObject
         if (live)
         {
             Engine.Register(c);
-            Engine.Invoke(c, static x => x.OnEnabled());
+            if ((c._callbacks & ComponentCallbacks.Enabled) != 0) Engine.Invoke(c, static x => x.OnEnabled());
         }
         else
         {
             Engine.Unregister(c);
-            Engine.Invoke(c, static x => x.OnDisabled());
+            if ((c._callbacks & ComponentCallbacks.Disabled) != 0) Engine.Invoke(c, static x => x.OnDisabled());
         }
     }
 
