@@ -189,7 +189,7 @@ public sealed partial class EngineCore : IDisposable
         switch (c._listMark)
         {
             case ListMarkNone:
-                if (c._callbacks == ComponentCallbacks.None) return;
+                if ((c._callbacks & ComponentCallbacks.FrameLists) == 0) return;
                 c._listMark = ListMarkPending;
                 _pendingJoin.Add(c);
                 break;
@@ -226,10 +226,16 @@ public sealed partial class EngineCore : IDisposable
     /// <summary>Runs a lifecycle callback with this engine bound, wherever the change that causes it was made.</summary>
     internal void Invoke(Component c, Action<Component> callback)
     {
+        if (EngineScope.IsRunning(this)) { InvokeBound(c, callback); return; }
         var outer = EngineScope.Enter(this);
+        try { InvokeBound(c, callback); }
+        finally { EngineScope.Leave(outer); }
+    }
+
+    void InvokeBound(Component c, Action<Component> callback)
+    {
         try { callback(c); }
         catch (Exception e) { Log.Exception(e); }
-        finally { EngineScope.Leave(outer); }
     }
 
     public void Dispose()

@@ -24,9 +24,11 @@ public static class Utility
     {
         ArgumentNullException.ThrowIfNull(list);
         int n = list.Count;
+        if (n == 0) return;
+        var random = SharedRandom; // looked up once: the placement search shuffles a few times a candidate
         for (int i = 0; i < n; i++)
         {
-            int j = SharedRandom.Next(i, n);
+            int j = random.Next(i, n);
             (list[i], list[j]) = (list[j], list[i]);
         }
     }
@@ -35,9 +37,11 @@ public static class Utility
     {
         ArgumentNullException.ThrowIfNull(array);
         int n = array.Length;
+        if (n == 0) return;
+        var random = SharedRandom;
         for (int i = 0; i < n; i++)
         {
-            int j = SharedRandom.Next(i, n);
+            int j = random.Next(i, n);
             (array[i], array[j]) = (array[j], array[i]);
         }
     }

@@ -53,4 +53,26 @@ public class ActivationSnapshotTests
         Assert.True(child.ActiveInHierarchy);
         host.RunFrames(2);
     }
+    sealed class Counter : Component
+    {
+        public int enabled, disabled;
+        protected internal override void OnEnabled() => enabled++;
+        protected internal override void OnDisabled() => disabled++;
+    }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(20)] // more than the walk copies onto the stack: the copy goes to a rented array
+    public void Every_component_and_child_is_walked_once_however_many_there_are(int count)
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject(host.Engine, "root");
+        root.SetActive(false);
+        var own = Enumerable.Range(0, count).Select(_ => root.AddComponent<Counter>()).ToList();
+        var children = Enumerable.Range(0, count).Select(i => new SceneObject($"c{i}", root.Node).AddComponent<Counter>()).ToList();
+
+        root.SetActive(true);
+        root.SetActive(false);
+        Assert.All(own.Concat(children), c => Assert.Equal((1, 1), (c.enabled, c.disabled)));
+    }
 }

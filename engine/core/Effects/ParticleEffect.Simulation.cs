@@ -43,17 +43,21 @@ public sealed partial class ParticleEffect
 
     internal override void Emit(DrawList list, in CameraView view)
     {
-        var local = new Rect(-0.5f, -0.5f, 1f, 1f);
         var start = Color;
         var end = EndColor;
+        var material = Material;
         for (int i = 0; i < _count; i++)
         {
             ref readonly var p = ref _particles[i];
             float t = p.Age / p.Lifetime;
             float size = StartSize + (EndSize - StartSize) * t;
             if (!(size > 0f)) continue;
-            if (!view.TryProject(p.Position, size, out var transform)) continue;
-            list.AddShape(this, transform, local, SpriteSource.Disc, Rgba.Lerp(start, end, t), Material);
+            // Written in the slot field by field (see DrawList.TakeShape).
+            ref var item = ref list.TakeShape(this, SpriteSource.Disc, material);
+            if (!view.TryProject(p.Position, size, out item.Transform)) { list.DropLast(); continue; }
+            item.Local.X = item.Local.Y = -0.5f;
+            item.Local.Width = item.Local.Height = 1f;
+            item.Color = Rgba.Lerp(start, end, t);
         }
     }
 }

@@ -17,6 +17,7 @@ internal sealed class ButtonStates(int count)
         if ((uint)index >= (uint)_raw.Length || _raw[index] == down) return false;
         _raw[index] = down;
         if (down) _pendingPress[index] = true; else _pendingRelease[index] = true;
+        _changed = true;
         return true;
     }
 
@@ -25,9 +26,23 @@ internal sealed class ButtonStates(int count)
         for (int i = 0; i < _raw.Length; i++) Set(i, false);
     }
 
-    // Whole-array copies (vectorised): every frame latches every key.
+    // Whether a button changed since the last latch, and whether that latch left edges for this one to clear.
+    bool _changed, _latchedEdges;
+
+    // Whole-array copies (vectorised), and only after a change: most frames no button moves, and copying every key
+    // of every device was a sizeable part of a frame with little else to do.
     public void Latch()
     {
+        if (!_changed)
+        {
+            if (!_latchedEdges) return; // down states already match, no press or release to show
+            Array.Clear(_pressed);
+            Array.Clear(_released);
+            _latchedEdges = false;
+            return;
+        }
+        _changed = false;
+        _latchedEdges = true;
         _raw.AsSpan().CopyTo(_down);
         _pendingPress.AsSpan().CopyTo(_pressed);
         _pendingRelease.AsSpan().CopyTo(_released);
@@ -44,6 +59,7 @@ internal sealed class ButtonStates(int count)
 
     public bool AnyPressed()
     {
+        if (!_latchedEdges) return false;
         foreach (var p in _pressed) if (p) return true;
         return false;
     }

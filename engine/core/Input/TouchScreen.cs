@@ -94,6 +94,8 @@ public sealed class TouchScreen
 
     internal void Latch()
     {
+        // No finger down and none lifted last frame (the desktop, nearly always): this frame's touches stay empty.
+        if (_raw.Count == 0 && _previous.Count == 0 && _touches.Count == 0) return;
         _touches.Clear();
         _scratch.Clear();
         foreach (var (id, raw) in _raw)

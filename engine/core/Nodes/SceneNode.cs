@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Engine;
 
@@ -63,7 +64,7 @@ public partial class SceneNode
             var list = Parent._children;
             HierarchyLists.RemoveLast(list, this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
-            Engine.DrawStructureChanged();
+            Engine.DrawStructureChanged(this);
         }
     }
 
@@ -129,6 +130,13 @@ public partial class SceneNode
             _world.M41 = origin.X; _world.M42 = origin.Y; _world.M43 = origin.Z; _world.M44 = origin.W;
             return;
         }
+        RebuildTurnedOrScaled(p);
+    }
+
+    // Apart, so the frame of the common case above stays small (this one's matrices are zeroed on every entry).
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void RebuildTurnedOrScaled(Vector3 p)
+    {
         // Scale * rotation * translation, written out: the rows of the rotation scaled, the position as the
         // last row. Two full matrix products fewer on every moved node.
         var local = _localRotation.IsIdentity ? Matrix4x4.Identity : Matrix4x4.CreateFromQuaternion(_localRotation);
@@ -202,7 +210,7 @@ public partial class SceneNode
         parent._children.Add(this);
         CountRects(_rectsInTree);
         MarkWorldDirty();
-        Engine.DrawStructureChanged();
+        Engine.DrawStructureChanged(this);
     }
 
     internal void Detach()
@@ -211,7 +219,7 @@ public partial class SceneNode
         CountRects(-_rectsInTree);
         Parent = null;
         MarkWorldDirty();
-        Engine.DrawStructureChanged();
+        Engine.DrawStructureChanged(this);
     }
 
     protected virtual void OnParentChanged() { }
@@ -220,7 +228,7 @@ public partial class SceneNode
     {
         if (_worldDirty) return;
         _worldDirty = true;
-        foreach (var child in _children) child.MarkWorldDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkWorldDirty();
     }
 
     public override string ToString() => SceneObject.Name;

@@ -27,6 +27,9 @@ public abstract class Component
     internal int _listMark;
     // What the draw collection takes this component for, fixed by its type: it walks every component every frame.
     internal DrawRole _drawRole;
+    // The scheduler's list of this component's running routines, null while it has none: kept here rather than in
+    // a table, since every deactivation of a pooled piece asks for each of its components.
+    internal List<Routine>? _routines;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("Component is not attached to a scene object.");

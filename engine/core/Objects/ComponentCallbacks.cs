@@ -3,7 +3,9 @@ using System.Reflection;
 
 namespace Engine;
 
-/// <summary>Which per-frame callbacks a component type overrides; the engine lists a component only where it has work.</summary>
+/// <summary>Which callbacks a component type overrides: the engine lists a component only where it has per-frame
+/// work, and skips the enable and disable calls of types that do nothing there (every pooled spawn and despawn
+/// makes them for each component).</summary>
 [Flags]
 internal enum ComponentCallbacks
 {
@@ -11,6 +13,9 @@ internal enum ComponentCallbacks
     Frame = 1,
     LateFrame = 2,
     FixedStep = 4,
+    FrameLists = Frame | LateFrame | FixedStep,
+    Enabled = 8,
+    Disabled = 16,
 }
 
 internal static class ComponentCallbackCache
@@ -23,6 +28,8 @@ internal static class ComponentCallbackCache
         if (Overrides(t, "OnFrame")) result |= ComponentCallbacks.Frame;
         if (Overrides(t, "OnLateFrame")) result |= ComponentCallbacks.LateFrame;
         if (Overrides(t, "OnFixedStep")) result |= ComponentCallbacks.FixedStep;
+        if (Overrides(t, "OnEnabled")) result |= ComponentCallbacks.Enabled;
+        if (Overrides(t, "OnDisabled")) result |= ComponentCallbacks.Disabled;
         return result;
     });
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -105,8 +107,17 @@ public sealed partial class SceneObject
         bool now = !_destroyed && _activeSelf && parentActive;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
+        Propagate(now);
+    }
+
+    // Apart from the check above, which most calls stop at (every child of a subtree that changed, every
+    // re-parenting): the stack copies below are zeroed on entry to the method that holds them.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void Propagate(bool now)
+    {
         // Snapshots: a callback may add components or children.
-        using (var components = PooledSnapshot<Component>.Of(_components))
+        var components = PooledSnapshot<Component>.Of(_components);
+        try
         {
             if (now)
             {
@@ -117,8 +128,13 @@ public sealed partial class SceneObject
                 foreach (var c in components.Items) { RefreshComponent(c); Engine.Routines.StopAll(c); }
             }
         }
-        using var children = PooledSnapshot<SceneNode>.Of(Node.Children);
-        foreach (var child in children.Items) child.SceneObject.RefreshActive();
+        finally { components.Dispose(); }
+        var children = PooledSnapshot<SceneNode>.Of(Node.ChildList);
+        try
+        {
+            foreach (var child in children.Items) child.SceneObject.RefreshActive();
+        }
+        finally { children.Dispose(); }
     }
 
     void ActivateComponent(Component c)
@@ -138,16 +154,17 @@ public sealed partial class SceneObject
         bool live = !c._destroyed && c._created && c.Enabled && _activeInHierarchy;
         if (live == c._isLive) return;
         c._isLive = live;
-        if (c._drawRole != DrawRole.None) Engine.DrawStructureChanged();
+        if (c._drawRole == DrawRole.Visual) Engine.WorldStructureChanged();
+        else if (c._drawRole != DrawRole.None) Engine.DrawStructureChanged();
         if (live)
         {
             Engine.Register(c);
-            Engine.Invoke(c, static x => x.OnEnabled());
+            if ((c._callbacks & ComponentCallbacks.Enabled) != 0) Engine.Invoke(c, static x => x.OnEnabled());
         }
         else
         {
             Engine.Unregister(c);
-            Engine.Invoke(c, static x => x.OnDisabled());
+            if ((c._callbacks & ComponentCallbacks.Disabled) != 0) Engine.Invoke(c, static x => x.OnDisabled());
         }
     }
 

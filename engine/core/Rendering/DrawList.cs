@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Engine;
@@ -57,67 +58,90 @@ public sealed class DrawList
     internal void EndPass(ViewCamera? camera, RenderTarget? target, bool clear, Rgba clearColor, int width, int height) =>
         _passes.Add(new DrawPass(camera, target, clear, clearColor, width, height, _passFirst, _itemCount - _passFirst));
 
-    /// <summary>The next item's slot, cleared, with its kind, its source, the whole texture and full group alpha.</summary>
-    ref DrawItem Next(DrawItemKind kind, Component source)
+    static readonly Rect WholeTexture = new(0, 0, 1, 1);
+
+    /// <summary>Writes every field of the next item. A slot mostly holds the same source's item of the last frame:
+    /// a reference equal to the one already there is not stored again, so a steady frame pays no write barrier for
+    /// it, and no field is cleared first only to be written again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    void Write(DrawItemKind kind, Component source, in Matrix3x2 transform, Rect local, Rect uv, Rgba color,
+        SpriteSource? sprite, DrawMaterial? material, int first, int count, RectText? text, float groupAlpha)
     {
         if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         ref var item = ref _items[_itemCount++];
-        item = default;
         item.Kind = kind;
-        item.Source = source;
-        item.Uv = new Rect(0, 0, 1, 1);
+        item.Transform = transform;
+        item.Local = local;
+        item.Uv = uv;
+        item.Color = color;
+        item.First = first;
+        item.Count = count;
+        item.GroupAlpha = groupAlpha;
+        if (!ReferenceEquals(item.Source, source)) item.Source = source;
+        if (!ReferenceEquals(item.Sprite, sprite)) item.Sprite = sprite;
+        if (!ReferenceEquals(item.Material, material)) item.Material = material;
+        if (!ReferenceEquals(item.Text, text)) item.Text = text;
+    }
+
+    // Inlined, so the rectangle and colour reach the slot without passing through a call by value.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void AddShape(Component source, in Matrix3x2 transform, Rect local, SpriteSource sprite, Rgba color,
+        DrawMaterial? material) =>
+        Write(DrawItemKind.Shape, source, transform, local, WholeTexture, color, sprite, material, 0, 0, null, 1f);
+
+    /// <summary>
+    /// The next slot, taken for a whole-texture shape of <paramref name="source"/>'s; the caller writes its
+    /// <see cref="DrawItem.Transform"/>, <see cref="DrawItem.Local"/> and <see cref="DrawItem.Color"/> straight into
+    /// it, or gives it back with <see cref="DropLast"/>. The per-frame drawings (sprites, particles) fill their items
+    /// so: a rectangle, colour or matrix built in locals and handed over is stored in narrow pieces and read back
+    /// whole, and the processor stalls on each such read — it cost more than the rest of emitting the item.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal ref DrawItem TakeShape(Component source, SpriteSource sprite, DrawMaterial? material)
+    {
+        if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        ref var item = ref _items[_itemCount++];
+        item.Kind = DrawItemKind.Shape;
+        item.Uv = WholeTexture;
+        item.First = 0;
+        item.Count = 0;
         item.GroupAlpha = 1f;
+        if (!ReferenceEquals(item.Source, source)) item.Source = source;
+        if (!ReferenceEquals(item.Sprite, sprite)) item.Sprite = sprite;
+        if (!ReferenceEquals(item.Material, material)) item.Material = material;
+        if (item.Text != null) item.Text = null;
         return ref item;
     }
 
-    internal void AddShape(Component source, in Matrix3x2 transform, Rect local, SpriteSource sprite, Rgba color,
-        DrawMaterial? material)
+    /// <summary>Gives back the slot just taken (the drawing turned out to be out of view). What it holds is let go
+    /// of at the end of the collection like any slot left unused.</summary>
+    internal void DropLast()
     {
-        ref var item = ref Next(DrawItemKind.Shape, source);
-        item.Transform = transform;
-        item.Local = local;
-        item.Color = color;
-        item.Sprite = sprite;
-        item.Material = material;
+        _usedBefore = Math.Max(_usedBefore, _itemCount);
+        _itemCount--;
     }
 
+    // Inlined, so the rectangle and colour reach the slot without passing through a call by value.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AddShape(Component source, in Matrix3x2 transform, Rect local, SpriteSource sprite, Rgba color,
-        DrawMaterial? material, Rect uv)
-    {
-        AddShape(source, transform, local, sprite, color, material);
-        _items[_itemCount - 1].Uv = uv;
-    }
+        DrawMaterial? material, Rect uv) =>
+        Write(DrawItemKind.Shape, source, transform, local, uv, color, sprite, material, 0, 0, null, 1f);
 
+    // Inlined, so the rectangle and colour reach the slot without passing through a call by value.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void AddPolygon(Component source, in Matrix3x2 transform, Rect local, SpriteSource sprite, Rgba color,
-        DrawMaterial? material, int first, int count)
-    {
-        AddShape(source, transform, local, sprite, color, material);
-        ref var item = ref _items[_itemCount - 1];
-        item.Kind = DrawItemKind.Polygon;
-        item.First = first;
-        item.Count = count;
-    }
+        DrawMaterial? material, int first, int count) =>
+        Write(DrawItemKind.Polygon, source, transform, local, WholeTexture, color, sprite, material, first, count, null, 1f);
 
-    internal void AddText(RectText source, in Matrix3x2 transform, Rect local, Rgba color, DrawMaterial? material, float groupAlpha)
-    {
-        ref var item = ref Next(DrawItemKind.Text, source);
-        item.Transform = transform;
-        item.Local = local;
-        item.Color = color;
-        item.Material = material;
-        item.Text = source;
-        item.GroupAlpha = groupAlpha;
-    }
+    // Inlined, so the rectangle and colour reach the slot without passing through a call by value.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void AddText(RectText source, in Matrix3x2 transform, Rect local, Rgba color, DrawMaterial? material, float groupAlpha) =>
+        Write(DrawItemKind.Text, source, transform, local, WholeTexture, color, null, material, 0, 0, source, groupAlpha);
 
-    internal void AddTrail(TrailVisual source, int first, int count, DrawMaterial? material)
-    {
-        ref var item = ref Next(DrawItemKind.Trail, source);
-        item.Transform = Matrix3x2.Identity;
-        item.Color = source.Color;
-        item.Material = material;
-        item.First = first;
-        item.Count = count;
-    }
+    // Inlined, so the rectangle and colour reach the slot without passing through a call by value.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void AddTrail(TrailVisual source, int first, int count, DrawMaterial? material) =>
+        Write(DrawItemKind.Trail, source, Matrix3x2.Identity, default, WholeTexture, source.Color, null, material, first, count, null, 1f);
 
     internal void AddPolygonPoint(Vector2 p) => _polygon.Add(p);
     internal void AddTrailVertex(in TrailVertex v) => _trail.Add(v);

@@ -110,8 +110,10 @@ public sealed partial class DrawSystem
     /// sorted for drawing; nothing to do when nothing they depend on has changed since the last walk.</summary>
     void Gather(bool world)
     {
-        if (_gatheredStructure == _engine.DrawStructure && _gatheredWorld == world) return;
-        _gatheredStructure = _engine.DrawStructure;
+        // The interface alone only sees the changes that can touch it.
+        int structure = world ? _engine.DrawStructure : _engine.InterfaceStructure;
+        if (_gatheredStructure == structure && _gatheredWorld == world) return;
+        _gatheredStructure = structure;
         _gatheredWorld = world;
         int worldBefore = _worldCount, uiBefore = _uiCount;
         _worldCount = _uiCount = 0;

@@ -18,8 +18,14 @@ public sealed class SpriteVisual : Visual
 
     internal override void Emit(DrawList list, in CameraView view)
     {
-        if (!view.TryProject(Node.World, out var transform)) return;
-        var local = new Rect(-Pivot.X * Size.X, -Pivot.Y * Size.Y, Size.X, Size.Y);
-        list.AddShape(this, transform, local, Sprite, Color, Material);
+        ref var item = ref list.TakeShape(this, Sprite, Material);
+        if (!view.TryProject(Node.World, out item.Transform)) { list.DropLast(); return; }
+        var size = Size;
+        var pivot = Pivot;
+        item.Local.X = -pivot.X * size.X;
+        item.Local.Y = -pivot.Y * size.Y;
+        item.Local.Width = size.X;
+        item.Local.Height = size.Y;
+        item.Color = Color;
     }
 }

@@ -19,7 +19,7 @@ public abstract class Visual : Component
         {
             if (value == _sortingOrder) return;
             _sortingOrder = value;
-            _owner?.Engine.DrawStructureChanged();
+            _owner?.Engine.WorldStructureChanged();
         }
     }
 

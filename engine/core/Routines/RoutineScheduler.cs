@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -13,7 +15,6 @@ public sealed class RoutineScheduler
     List<Routine> _frame = [], _frameNext = [];
     List<Routine> _endOfFrame = [], _endOfFrameNext = [];
     List<Routine> _fixedEnd = [], _fixedEndNext = [];
-    readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
     // Lists of owners whose routines have all ended, kept for the next owner so steady use allocates nothing.
     readonly Stack<List<Routine>> _freeOwnerLists = new();
 
@@ -39,16 +40,16 @@ public sealed class RoutineScheduler
         r.Current = null;
         r.Child = default;
         Count++;
-        if (!_byOwner.TryGetValue(owner, out var list)) _byOwner[owner] = list = _freeOwnerLists.Count > 0 ? _freeOwnerLists.Pop() : [];
-        list.Add(r);
+        (owner._routines ??= _freeOwnerLists.Count > 0 ? _freeOwnerLists.Pop() : []).Add(r);
         var handle = new RoutineHandle(r);
-        Advance(r);
+        Advance(r, EngineScope.IsRunning(_engine));
         return handle;
     }
 
     internal void StopAll(Component owner)
     {
-        if (!_byOwner.TryGetValue(owner, out var list)) return;
+        var list = owner._routines;
+        if (list == null) return;
         // From the back: Finish takes each routine out of this list (and recycles the list after the last one).
         for (int i = list.Count - 1; i >= 0; i--) Finish(list[i]);
     }
@@ -59,12 +60,13 @@ public sealed class RoutineScheduler
         r.Running = false;
         r.Generation++;
         Count--;
-        if (_byOwner.TryGetValue(r.Owner, out var list))
+        var list = r.Owner._routines;
+        if (list != null)
         {
             list.Remove(r);
             if (list.Count == 0)
             {
-                _byOwner.Remove(r.Owner);
+                r.Owner._routines = null;
                 _freeOwnerLists.Push(list);
             }
         }
@@ -81,19 +83,20 @@ public sealed class RoutineScheduler
         _pool.Push(r);
     }
 
-    /// <summary>Runs the routine's next step and files it under its new wait.</summary>
-    void Advance(Routine r)
+    /// <summary>Runs the routine's next step and files it under its new wait. <paramref name="bound"/>: the engine
+    /// already runs on this thread (the frame's passes, which <see cref="EngineCore.Step"/> runs), so there is no
+    /// binding to save and restore.</summary>
+    void Advance(Routine r, bool bound)
     {
         bool more;
         // The first step runs where the routine was started, which may be outside the frame.
-        var outer = EngineScope.Enter(_engine);
-        try { more = r.Body.MoveNext(); }
-        catch (Exception e)
+        if (bound) more = MoveNext(r);
+        else
         {
-            _engine.Log.Exception(e);
-            more = false;
+            var outer = EngineScope.Enter(_engine);
+            try { more = MoveNext(r); }
+            finally { EngineScope.Leave(outer); }
         }
-        finally { EngineScope.Leave(outer); }
         if (!r.Running) { Recycle(r); return; } // stopped from inside its own step
         if (!more) { Finish(r); Recycle(r); return; }
 
@@ -128,12 +131,29 @@ public sealed class RoutineScheduler
         }
     }
 
-    bool Ready(Routine r, long frame, double time, double realTime)
+    bool MoveNext(Routine r)
     {
-        if (r.YieldFrame >= frame) return false;
+        try { return r.Body.MoveNext(); }
+        catch (Exception e)
+        {
+            _engine.Log.Exception(e);
+            return false;
+        }
+    }
+
+    // The two common waits are decided in the pass's loop itself: every waiting routine is asked every frame.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool IsReady(Routine r, long frame, double time, double realTime) => r.YieldFrame < frame && r.Kind switch
+    {
+        WaitKind.NextFrame => true,
+        WaitKind.Seconds => time >= r.WakeTime - 1e-7,
+        _ => Ready(r, realTime),
+    };
+
+    bool Ready(Routine r, double realTime)
+    {
         switch (r.Kind)
         {
-            case WaitKind.Seconds: return time >= r.WakeTime - 1e-7;
             case WaitKind.RealSeconds: return realTime >= r.WakeTime - 1e-7;
             case WaitKind.Until:
                 try { return ((ConditionWait)r.Current!).Condition(); }
@@ -164,12 +184,12 @@ public sealed class RoutineScheduler
         {
             var r = work[i];
             if (!r.Running) { Recycle(r); continue; }
-            if (checkReady && !Ready(r, frame, time, realTime))
+            if (checkReady && !IsReady(r, frame, time, realTime))
             {
                 if (r.Running) next.Add(r); else Recycle(r);
                 continue;
             }
-            Advance(r);
+            Advance(r, bound: true);
         }
         work.Clear();
     }

@@ -29,14 +29,14 @@ public sealed class Scene
     {
         obj._rootScene = this;
         _roots.Add(obj);
-        obj.Engine.DrawStructureChanged();
+        obj.Engine.DrawStructureChanged(obj.Node);
     }
 
     internal void RemoveRoot(SceneObject obj)
     {
         if (obj._rootScene == this) obj._rootScene = null;
         HierarchyLists.RemoveLast(_roots, obj);
-        obj.Engine.DrawStructureChanged();
+        obj.Engine.DrawStructureChanged(obj.Node);
     }
 
     internal int IndexOfRoot(SceneObject obj) => _roots.IndexOf(obj);
@@ -45,7 +45,7 @@ public sealed class Scene
     {
         if (!HierarchyLists.RemoveLast(_roots, obj)) return;
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
-        obj.Engine.DrawStructureChanged();
+        obj.Engine.DrawStructureChanged(obj.Node);
     }
 
     public override string ToString() => IsValid ? Name : "(invalid scene)";

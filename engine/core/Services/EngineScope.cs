@@ -40,6 +40,10 @@ public static class EngineScope
 
     internal static void Leave(EngineCore? previous) => t_running = previous;
 
+    /// <summary>True when <paramref name="engine"/> is already running on this thread (inside its step): its callers
+    /// can skip the save and restore of <see cref="Enter"/> and <see cref="Leave"/>, one thread-local read instead of three.</summary>
+    internal static bool IsRunning(EngineCore engine) => ReferenceEquals(t_running, engine);
+
     internal static Binding Bind(EngineCore engine)
     {
         var previous = s_bound.Value;

@@ -16,7 +16,6 @@ public sealed partial class Battle
     {
         const int GridSize = 9;
 
-        readonly IntRect _area;
         readonly IntRect _center;
         readonly CellInfo[,] _cells;
         readonly Int2 _size;
@@ -27,11 +26,13 @@ public sealed partial class Battle
         readonly List<Cell> _movedCells;
         readonly List<Cell> _crushedCells;
         readonly TopMovedCellInfo[] _topMovedCellInfos;
+        // Local to grid indices as one affine map, worked out once from the axis: the grid slot of local (0, 0),
+        // and the grid steps of one local column and one local row. Every rule reads the grid through it.
+        readonly Int2 _origin, _columnStep, _rowStep;
 
         public CellArea(IntRect area, IntRect center, CellInfo[,] cells, Axis axis)
         {
             ArgumentNullException.ThrowIfNull(cells);
-            _area = area;
             _center = center;
             _cells = cells;
             _axis = axis;
@@ -43,6 +44,13 @@ public sealed partial class Battle
                 : new Int2(area.width + 1, area.height + 1);
             _crushRowState = new bool[_size.y];
             _topMovedCellInfos = new TopMovedCellInfo[_size.x];
+            (_origin, _columnStep, _rowStep) = axis switch
+            {
+                Axis.PositiveX => (new Int2(area.xMax, area.yMin), new Int2(0, 1), new Int2(-1, 0)),
+                Axis.PositiveY => (new Int2(area.xMax, area.yMax), new Int2(-1, 0), new Int2(0, -1)),
+                Axis.NegativeX => (new Int2(area.xMin, area.yMax), new Int2(0, -1), new Int2(1, 0)),
+                _ => (new Int2(area.xMin, area.yMin), new Int2(1, 0), new Int2(0, 1)),
+            };
             _rotation = axis switch
             {
                 Axis.PositiveX => 90f,
@@ -68,22 +76,16 @@ public sealed partial class Battle
         {
             get
             {
-                if (x < 0 || y < 0 || x >= _size.x || y >= _size.y) throw new IndexOutOfRangeException("Index is out of area!");
-                LocalIndexToWorld(ref x, ref y);
-                return ref _cells[x, y];
+                if ((uint)x >= (uint)_size.x || (uint)y >= (uint)_size.y) throw new IndexOutOfRangeException("Index is out of area!");
+                return ref _cells[_origin.x + x * _columnStep.x + y * _rowStep.x, _origin.y + x * _columnStep.y + y * _rowStep.y];
             }
         }
 
         public void LocalIndexToWorld(ref int x, ref int y)
         {
             int lx = x, ly = y;
-            switch (_axis)
-            {
-                case Axis.PositiveX: x = _area.xMax - ly; y = _area.yMin + lx; break;
-                case Axis.PositiveY: x = _area.xMax - lx; y = _area.yMax - ly; break;
-                case Axis.NegativeX: x = _area.xMin + ly; y = _area.yMax - lx; break;
-                default: x = _area.xMin + lx; y = _area.yMin + ly; break;
-            }
+            x = _origin.x + lx * _columnStep.x + ly * _rowStep.x;
+            y = _origin.y + lx * _columnStep.y + ly * _rowStep.y;
         }
 
         /// <summary>Position of a slot in the battle's local space, one unit per slot, the centre slot at the origin.</summary>

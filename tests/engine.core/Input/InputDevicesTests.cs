@@ -25,6 +25,8 @@ public class InputDevicesTests
         Assert.True(keyboard.WasPressed(Key.Space));
         Assert.True(keyboard.WasReleased(Key.Space));
         Assert.True(keyboard.IsHeld(Key.Space));
+        host.Frame(); // nothing written since: the edges of the last frame are gone, the held key still down
+        Assert.Equal((false, false, true), (keyboard.WasPressed(Key.Space), keyboard.WasReleased(Key.Space), keyboard.IsDown(Key.A)));
     }
 
     [Fact]

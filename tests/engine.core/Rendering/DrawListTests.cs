@@ -5,7 +5,7 @@ namespace Engine.Tests.Rendering;
 
 public class DrawListTests
 {
-    static (HeadlessHost host, ViewCamera camera) Scene()
+    internal static (HeadlessHost host, ViewCamera camera) Scene()
     {
         // A portrait screen 960 pixels high, so the sizes below come out whole.
         var host = new HeadlessHost(new EngineOptions { VirtualWidth = 540, VirtualHeight = 960 });
@@ -14,14 +14,14 @@ public class DrawListTests
         return (host, cam);
     }
 
-    static SpriteVisual Sprite(EngineCore engine, string name, int order, SceneNode? parent = null)
+    internal static SpriteVisual Sprite(EngineCore engine, string name, int order, SceneNode? parent = null)
     {
         var s = new SceneObject(engine, name, parent).AddComponent<SpriteVisual>();
         s.SortingOrder = order;
         return s;
     }
 
-    static string[] Names(DrawList list, in DrawPass pass)
+    internal static string[] Names(DrawList list, in DrawPass pass)
     {
         var names = new List<string>();
         foreach (var item in list.ItemsOf(pass)) names.Add(item.Source.Name);
