@@ -72,7 +72,7 @@ for round in 1 2 3 4; do
   if panel_shown "$OUT/pause-$round.png" && ! panel_shown "$OUT/resumed-$round.png" && ! title_shown "$OUT/resumed-$round.png"; then
     result PASS "esc-resumes-$round"; else result FAIL "esc-resumes-$round"; fi
   tap Escape; sleep 0.6
-  xdotool mousemove --window "$win" 375 564 click 1  # 返回标题: right of the pause panel's two buttons
+  xdotool mousemove --window "$win" 165 564 click 1  # 返回标题: left of the pause panel's two buttons
   sleep 1.6
 done
 
