@@ -10,12 +10,16 @@ public sealed partial class WindowHost
     float[] _mixBuffer = [];
     bool _audioOpen;
 
+    /// <summary>Why the game is silent (no audio device), once the window is open; null while sound plays.</summary>
+    public string? AudioProblem { get; private set; }
+
     /// <summary>Gives the engine the window's audio stream (opened beside the window), or says in one line why there is none.</summary>
     void AttachAudio()
     {
         if (_window!.Audio is not { } stream)
         {
-            Engine.Log.Info(_window.AudioProblem);
+            AudioProblem = _window.AudioProblem;
+            Engine.Log.Info(AudioProblem);
             return;
         }
         _stream = stream;

@@ -81,6 +81,10 @@ public static partial class GameScene
         gameObject.SetActive(true);
         titleCanvas.SetActive(true);
 
+        var howToPlay = BuildHowToPlay(engine, game, match.battle, battleUI, title.titleUI);
+        // The one hook of the first start: the demonstration takes the title's place until it ends.
+        if (options.HowToPlayOnFirstStart && !HowToPlay.WasSeen(engine)) howToPlay.Begin();
+
         return new GameSceneObjects
         {
             game = game,
@@ -103,6 +107,7 @@ public static partial class GameScene
             titleEffect = world.titleEffect,
             battleEffect = world.battleEffect,
             titleDepth = titleDepth,
+            howToPlay = howToPlay,
         };
     }
 

@@ -26,6 +26,7 @@ public sealed class GameSceneObjects
     public required ParticleEffect titleEffect { get; init; }
     public required ParticleEffect battleEffect { get; init; }
     public required TitleDepth titleDepth { get; init; }
+    public required HowToPlay howToPlay { get; init; }
 
     public Battle battle => match.battle;
 }

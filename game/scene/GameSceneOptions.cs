@@ -16,6 +16,10 @@ public sealed class GameSceneOptions
     /// <summary>Keep the log's output on after start-up.</summary>
     public bool KeepLogOutput { get; init; }
 
+    /// <summary>Shows how to play in place of the title when the data folder has not seen it yet (the game does;
+    /// tests and benchmarks that do not ask for it start on the title).</summary>
+    public bool HowToPlayOnFirstStart { get; init; }
+
     /// <summary>Makes the nickname of a fresh player record; null builds one from the shipped name fragments.</summary>
     public Zyllo.Extra.NameGenerator? NameGenerator { get; init; }
 

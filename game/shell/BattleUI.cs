@@ -24,6 +24,8 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
     internal RectNode? _virtualButton;
     internal AnimationStateMachine? _startAnimator;
     readonly UpdateFuncList _updateFunc = new();
+    /// <summary>Set while how to play runs its demonstration on this interface: nothing pauses it, a key skips it.</summary>
+    internal bool _demonstrating;
 
     internal UpdateFuncList updateFunc => _updateFunc;
 
@@ -107,7 +109,7 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
     /// window is up: pausing mid-switch would leave the switch's fade check behind.</summary>
     public void OnPauseButtonClick()
     {
-        if (Game.Instance is { isSwitching: true }) return;
+        if (_demonstrating || Game.Instance is { isSwitching: true }) return;
         if (_pauseWindow.SceneObject.ActiveSelf || _rebornWindow.SceneObject.ActiveSelf || _resultWindow.SceneObject.ActiveSelf) return;
         _pauseWindow.OpenWindow(null);
     }

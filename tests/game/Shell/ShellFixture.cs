@@ -30,7 +30,7 @@ sealed class ShellFixture : IDisposable
 
     /// <param name="prepareData">Runs with the data folder's path (not yet made) before the scene is built.</param>
     public ShellFixture(float gameDuration = 6, float turnDuration = 5, int seed = 3, bool keepLog = true,
-        Action<string>? prepareData = null)
+        Action<string>? prepareData = null, bool howToPlay = false)
     {
         var overrides = _root.File("override");
         Directory.CreateDirectory(overrides);
@@ -53,6 +53,7 @@ sealed class ShellFixture : IDisposable
             Online = new OnlineSettings("vornix-tests", "token", null, 5),
             KeepLogOutput = keepLog,
             WrapLeaderboard = inner => new Watch(inner, submitted),
+            HowToPlayOnFirstStart = howToPlay,
         });
     }
 
