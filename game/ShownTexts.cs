@@ -14,7 +14,7 @@ internal static class ShownTexts
     static readonly string[] Formats =
     [
         BattleUI.TimeFormat, BattleUI.ResultFormat, BattleUI.NewRecordLine, MainWindow.RecordFormat, RebornWindow.TipFormat,
-        MatchComposer.LevelUpText, "0123456789+-",
+        MatchComposer.LevelUpText, LevelText.Format, "0123456789+-",
     ];
 
     public static string Of(EngineCore engine, GameSceneObjects scene)

@@ -31,6 +31,8 @@ public static partial class GameScene
         var startText = UiFactory.Fill("Text", start.Node).AddComponent<RectText>();
         startText.Text = "开始！";
         startText.FontSize = 96;
+        // The full-width "！" inks only the left of its em: the box moves right by the blank, so the ink is centred.
+        startText.Rect!.AnchoredPosition = new Vector2(startText.FontSize * 0.16f, 0);
         startText.Color = ShellPalette.Gold;
         startText.PointerTarget = false;
         var startAnimator = start.AddComponent<AnimationStateMachine>();

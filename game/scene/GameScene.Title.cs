@@ -53,7 +53,7 @@ public static partial class GameScene
         animator.TimeMode = AnimationTimeMode.Real;
         animator.AddState(TitleUI.InState, shell.titleFade, t =>
         {
-            float k = Ease(t);
+            float k = SwitchFade.TitleIn(t); // after the match interface has gone
             fader.Alpha = k;
             logo.Rect!.AnchoredPosition = new Vector2(0, -110 + 40f * (1f - k));
         });

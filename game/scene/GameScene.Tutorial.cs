@@ -15,7 +15,7 @@ public static partial class GameScene
 
         var bottom = new Vector2(0.5f, 0f);
         var panel = UiFactory.Rect("Caption Panel", canvas.Node, bottom, new Vector2(500, 132), new Vector2(0, 196));
-        UiFactory.Image(panel, ShellPalette.Panel.WithAlpha(0.94f), UiFactory.Rounded);
+        UiFactory.Image(panel, ShellPalette.Panel, UiFactory.Rounded); // the end-to-end check finds the demonstration by it
         UiFactory.Text("Heading", panel.Node, "怎么玩", 22, ShellPalette.Gold, new Vector2(0.5f, 1f), new Vector2(460, 30), new Vector2(0, -22));
         var caption = UiFactory.Text("Caption", panel.Node, "", 28, ShellPalette.Text, Centre, new Vector2(460, 80), new Vector2(0, -14));
         caption.WordWrap = true;

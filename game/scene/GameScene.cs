@@ -57,12 +57,21 @@ public static partial class GameScene
             record = new PlayerDataRecord(),
         }, world.board.Node, shell.levelUpBanner);
 
+        // Endless has no game clock: its place under the score shows the level instead.
+        var level = battleCanvas.AddComponent<LevelText>();
+        level._battle = match.battle;
+        level._text = UiFactory.Text("Level", battleCanvas.Node, "", 26, ShellPalette.TextDim, Top, new Vector2(300, 40), new Vector2(0, -128));
+        level.SetLevels(matchSettings.endlessLevels.Length);
+
         var windows = BuildWindows(battleCanvas, battleUI, shell);
 
         var titleCanvas = Canvas(engine, "Title Canvas");
         titleCanvas.SetActive(false);
         var title = BuildTitle(titleCanvas, shell);
         var titleDepth = BuildTitleDepth(engine, world.camera, titleCanvas.GetComponent<GroupFader>()!);
+        var switchFade = battleCanvas.AddComponent<SwitchFade>();
+        switchFade._match = battleCanvas.AddComponent<GroupFader>();
+        switchFade._title = title.titleUI;
 
         var gameObject = new SceneObject(engine, nameof(Game));
         gameObject.SetActive(false);

@@ -39,6 +39,7 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
 
     protected override void OnEnabled()
     {
+        Engine.Ui.DirectionsNavigate = false; // in a match the arrows push, between turns too
         if (_virtualButton == null) return;
         var prefs = Engine.Preferences;
         var at = new Vector2(prefs.GetFloat("VirtualButtonPositionX", 0.5f), prefs.GetFloat("VirtualButtonPositionY", 0.5f));
@@ -50,6 +51,7 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
 
     protected override void OnDisabled()
     {
+        Engine.Ui.DirectionsNavigate = true;
         _updateFunc.Clear();
         if (_startAnimator != null) _startAnimator.Node.LocalScale = Vector3.Zero;
     }

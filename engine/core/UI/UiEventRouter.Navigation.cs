@@ -9,7 +9,8 @@ namespace Engine;
 ///  - Tab and Shift+Tab step the focus through the buttons a pointer could reach now (interactable and not covered:
 ///    the buttons of the top window), in reading order; the arrow keys and a gamepad's d-pad move it to the nearest
 ///    such button that way. The arrows and the d-pad are left to the game while its direction input
-///    (<see cref="InputSystem.Move"/>) is enabled: then they push, they do not navigate.
+///    (<see cref="InputSystem.Move"/>) is enabled, or while it says they are its own (<see cref="DirectionsNavigate"/>
+///    off, as a game does for a whole match): then they push, they do not navigate.
 ///  - Enter, Space and the gamepad's south button press the focused button (<see cref="FocusedButton"/>).
 ///  - The focus is shown (<see cref="FocusVisible"/>) from the first navigation until a pointer is pressed.
 /// </summary>
@@ -27,6 +28,10 @@ public sealed partial class UiEventRouter
 
     /// <summary>The button a held pointer was pressed on, or null.</summary>
     public Button? PressedButton => _pressedButton is { IsActiveAndEnabled: true } b ? b : null;
+
+    /// <summary>Whether the arrows and the d-pad may move the focus (when the direction input is not listening);
+    /// a game turns it off while its directions are the play's own, between turns too.</summary>
+    public bool DirectionsNavigate { get; set; } = true;
 
     /// <summary>True from a navigation key until the next pointer press: the focused button then shows its ring.</summary>
     public bool FocusVisible { get; private set; }
@@ -142,7 +147,7 @@ public sealed partial class UiEventRouter
         var k = devices.Keyboard;
         var pad = devices.Gamepad;
         if (k.WasPressed(Key.Tab)) FocusNext(k.IsDown(Key.LeftShift) || k.IsDown(Key.RightShift));
-        if (!_engine.Input.Move.Enabled)
+        if (DirectionsNavigate && !_engine.Input.Move.Enabled)
         {
             if (k.WasPressed(Key.UpArrow) || pad.WasPressed(GamepadButton.DpadUp)) FocusToward(Vector2.UnitY);
             if (k.WasPressed(Key.DownArrow) || pad.WasPressed(GamepadButton.DpadDown)) FocusToward(-Vector2.UnitY);

@@ -131,6 +131,10 @@ public class ButtonNavigationTests
         s.Tap(Key.RightArrow);
         Assert.Same(left, host.Engine.Ui.FocusedButton);
         host.Engine.Input.Move.Disable();
+        host.Engine.Ui.DirectionsNavigate = false; // and while the game says they are its own
+        s.Tap(Key.RightArrow);
+        Assert.Same(left, host.Engine.Ui.FocusedButton);
+        host.Engine.Ui.DirectionsNavigate = true;
         s.Tap(Key.RightArrow);
         Assert.Same(right, host.Engine.Ui.FocusedButton);
     }
