@@ -101,5 +101,11 @@ if [ -f "$out/leaving.png" ] && { [ "$leaving_title" -lt 500 ] || [ "$leaving_pa
 if title_shown "$out/second-start.png" && [ "$(panel "$out/second-start.png")" -lt 500 ]; then pass polish-second-start-on-title; else fail polish-second-start-on-title; fi
 if grep -q "^Vornix [0-9.]* — data folder: $out/data$" "$out/first.log" && [ "$(grep -c '— data folder:' "$out/first.log")" = 1 ]; then
   pass polish-start-line; else fail polish-start-line; fi
+# A normal run (no --log) still says, once, that it has no sound when the --log run's host found no device.
+timeout 120 xvfb-run -a -s "-screen 0 540x960x24" dotnet "$root/game/bin/Debug/net10.0/Vornix.dll" --data-dir "$out/data" --frames 30 >"$out/quiet.log" 2>&1
+silent_logged=$(grep -c 'the game runs silently' "$out/first.log"); silent_said=$(grep -c 'the game runs silently' "$out/quiet.log")
+echo "no-sound line: $silent_logged in the --log run, $silent_said in a normal run"
+if [ "$silent_said" = "$silent_logged" ] && [ "$silent_said" -le 1 ] && [ "$(grep -c '— data folder:' "$out/quiet.log")" = 1 ]; then
+  pass polish-normal-run-speaks; else fail polish-normal-run-speaks; fi
 if grep -qx "first 0" "$out/exits" && grep -qx "second 0" "$out/exits"; then pass polish-clean-quit; else fail polish-clean-quit "$(tr '\n' ' ' <"$out/exits")"; fi
 exit 0

@@ -10,16 +10,16 @@ public sealed partial class WindowHost
     float[] _mixBuffer = [];
     bool _audioOpen;
 
-    /// <summary>Why the game is silent (no audio device), once the window is open; null while sound plays.</summary>
-    public string? AudioProblem { get; private set; }
+    /// <summary>Why the game is silent (no audio device), once the host has its window (waits for the device to have
+    /// been tried); null while sound plays or before there is a window.</summary>
+    public string? AudioProblem => _window is { } w && w.Audio is null ? w.AudioProblem : null;
 
     /// <summary>Gives the engine the window's audio stream (opened beside the window), or says in one line why there is none.</summary>
     void AttachAudio()
     {
         if (_window!.Audio is not { } stream)
         {
-            AudioProblem = _window.AudioProblem;
-            Engine.Log.Info(AudioProblem);
+            Engine.Log.Info(_window.AudioProblem);
             return;
         }
         _stream = stream;
