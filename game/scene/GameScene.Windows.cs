@@ -16,7 +16,7 @@ public static partial class GameScene
         pauseText.Text = PauseHint;
         AddButtons(pause, "返回标题", pause.OnConfirm, "继续游戏", pause.OnCancel, confirmIsDefault: false);
 
-        var reborn = Window<RebornWindow>(canvas, "Reborn Window", "继续游戏？", shell, out var tip);
+        var reborn = Window<RebornWindow>(canvas, "Reborn Window", "复活", shell, out var tip); // the tip asks the question
         reborn._tip = tip;
         AddButtons(reborn, "继续", reborn.OnConfirm, "放弃", reborn.OnCancel, confirmIsDefault: true);
 

@@ -54,16 +54,16 @@ public static partial class MatchComposer
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
         rect.SizeDelta = new Vector2(420, 150);
         rect.AnchoredPosition = Vector2.Zero;
-        var plate = Stretch("Plate", obj.Node).AddComponent<RectImage>();
+        var plate = UiFactory.Fill("Plate", obj.Node).AddComponent<RectImage>();
         plate.Sprite = SpriteSource.RoundedRectangle(0.2f);
         plate.PointerTarget = false;
-        var text = Stretch("Text", obj.Node).AddComponent<RectText>();
+        var text = UiFactory.Fill("Text", obj.Node).AddComponent<RectText>();
         text.Text = LevelUpText;
         text.FontSize = 60;
         text.Color = MatchPalette.Banner;
         text.PointerTarget = false;
         text.Rect!.AnchoredPosition = new Vector2(0, 22);
-        var level = Stretch("Level", obj.Node).AddComponent<RectText>();
+        var level = UiFactory.Fill("Level", obj.Node).AddComponent<RectText>();
         level.FontSize = 30;
         level.Color = MatchPalette.Banner;
         level.PointerTarget = false;
@@ -85,15 +85,6 @@ public static partial class MatchComposer
         });
         obj.SetActive(false);
         return animator;
-    }
-
-    static SceneObject Stretch(string name, SceneNode parent)
-    {
-        var obj = new SceneObject(name, parent, rect: true);
-        obj.Rect!.AnchorMin = Vector2.Zero;
-        obj.Rect.AnchorMax = Vector2.One;
-        obj.Rect.SizeDelta = Vector2.Zero;
-        return obj;
     }
 
     /// <summary>The turn clock: a ring of short bars in the gaps between the centre and the arms, so it never covers a
