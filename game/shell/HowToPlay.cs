@@ -57,7 +57,8 @@ public sealed class HowToPlay : ScriptableComponent
         _running = true;
         SceneObject.SetActive(true);
         _titleUI.SceneObject.SetActive(false);
-        _battle.SetStartParameter(GameMode.Normal);
+        // Endless: no game clock that could run out and end it in a game over (a short one in a data override, say).
+        _battle.SetStartParameter(GameMode.Endless);
         _battle.SceneObject.SetActive(true); // first: the battle fills its bag when it is first activated
         _battle.UseDemonstrationBag(DemonstrationBlock(_battle.blockSequence));
         _battleUI.SceneObject.SetActive(true);

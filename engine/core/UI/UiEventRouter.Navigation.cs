@@ -21,6 +21,8 @@ public sealed partial class UiEventRouter
     Button? _hoveredButton, _pressedButton;
     int _pressedPointer = int.MinValue;
     int _hoverCheckFrame;
+    // Whether a navigation key has moved (or shown) the focus since the last pointer press: the first one only shows it.
+    bool _navigated;
     Vector2 _hoverPosition = new(float.NaN);
 
     /// <summary>The interactable button under the mouse, or null.</summary>
@@ -77,8 +79,6 @@ public sealed partial class UiEventRouter
         }
         return best == null ? current : Take(best);
     }
-
-    bool _navigated;
 
     Button Take(Button b)
     {

@@ -5,10 +5,12 @@ namespace Vornix.Tests.Shell;
 
 public class HowToPlayTests
 {
-    [Fact]
-    public void A_fresh_data_folder_plays_the_demonstration_on_the_real_match_then_the_title_and_nothing_is_recorded()
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(2f)] // a Normal clock shorter than the demonstration cannot end it in a game over
+    public void A_fresh_data_folder_plays_the_demonstration_on_the_real_match_then_the_title_and_nothing_is_recorded(float gameDuration)
     {
-        using var f = new ShellFixture(gameDuration: 60, howToPlay: true);
+        using var f = new ShellFixture(gameDuration: gameDuration, howToPlay: true);
         var h = f.scene.howToPlay;
         Assert.True(h.running);
         Assert.False(f.scene.titleUI.SceneObject.ActiveSelf); // the title waits: no frame shows it under the demonstration
@@ -34,6 +36,7 @@ public class HowToPlayTests
         Assert.Equal(1f, f.engine.Clock.TimeScale);
 
         f.Until(() => f.titleReady, what: "the title");
+        Assert.False(f.scene.resultWindow.SceneObject.ActiveSelf);
         Assert.False(f.battle.SceneObject.ActiveSelf);
         Assert.Equal(0, f.battle.score);
         Assert.Empty(f.submitted);
@@ -42,6 +45,7 @@ public class HowToPlayTests
 
         // The real match afterwards keeps its own clocks and rules.
         f.EnterMatch(GameMode.Normal);
+        Assert.Equal(GameMode.Normal, f.battle.gameMode);
         Assert.Equal(5f, f.battle.turnDuration);
         Assert.True(f.scene.battleUI._timeCountText!.SceneObject.ActiveSelf);
     }
