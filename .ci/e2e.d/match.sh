@@ -46,6 +46,7 @@ done
 grep -q "^\[info\] GameOver" "$log" && step gameover
 sleep 1.0                                       # the result window's fade-in
 import -window root "$OUT/result.png"; step result
+xdotool mousemove --window "$win" 270 100       # off the Normal button, which is lighter under the mouse
 key Return                                      # the result's confirm is its focused button
 sleep 1.5
 import -window root "$OUT/back.png"; step back
