@@ -9,6 +9,7 @@ static class UiFactory
     public static readonly SpriteSource Rounded = SpriteSource.RoundedRectangle(0.22f);
     public static readonly SpriteSource RoundedSoft = SpriteSource.RoundedRectangle(0.5f);
     static readonly SpriteSource FocusOutline = SpriteSource.RoundedRectangle(0.22f, outlineWidth: 0.06f);
+    static readonly SpriteSource FocusOutlineSoft = SpriteSource.RoundedRectangle(0.5f, outlineWidth: 0.06f);
     /// <summary>The ring around the button the keyboard or gamepad has focused.</summary>
     public static readonly Rgba FocusRing = Rgba.Hex("#FFFFFF");
 
@@ -76,6 +77,14 @@ static class UiFactory
         Image(ring, FocusRing, FocusOutline);
         ring.SetActive(false);
         button.FocusRing = ring;
+        return button;
+    }
+
+    /// <summary>Makes a button round (a chip): its face and its focus ring.</summary>
+    public static Button Round(Button button)
+    {
+        button.SceneObject.GetComponent<RectImage>()!.Sprite = RoundedSoft;
+        button.FocusRing?.GetComponent<RectImage>()?.Sprite = FocusOutlineSoft;
         return button;
     }
 }
