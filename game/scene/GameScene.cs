@@ -88,7 +88,7 @@ public static partial class GameScene
         if (options.WrapRankings != null) rankings = options.WrapRankings(rankings);
         var titleWindows = BuildTitleWindows(titleCanvas, title.mainWindow, rankings);
         var titleDepth = BuildTitleDepth(engine, world.camera, titleCanvas.GetComponent<GroupFader>()!);
-        var settings = BuildSettings(engine, shell, controls, titleCanvas.Node, windows.pause, battleUI);
+        var settings = BuildSettings(engine, shell, controls, titleCanvas.Node, windows.pause);
         var switchFade = battleCanvas.AddComponent<SwitchFade>();
         switchFade._match = battleCanvas.AddComponent<GroupFader>();
         switchFade._title = title.titleUI;

@@ -25,8 +25,6 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
     internal AnimationStateMachine? _startAnimator;
     /// <summary>The range a stored scale of the direction button must lie in: the settings slider's.</summary>
     internal float _minButtonScale = 0.1f, _maxButtonScale = 4f;
-    /// <summary>The settings window: while it is up (opened from the pause window) Esc is its own.</summary>
-    internal SettingWindow? _settingWindow;
     readonly UpdateFuncList _updateFunc = new();
     /// <summary>Set while how to play runs its demonstration on this interface: nothing pauses it, a key skips it.</summary>
     internal bool _demonstrating;
@@ -60,7 +58,8 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
     protected override void OnFrame()
     {
         _updateFunc.Invoke();
-        if (!Engine.Input.Devices.Keyboard.WasPressed(Key.Escape) || _settingWindow is { isShown: true }) return;
+        // Only keys nobody holds: while the settings window is up (opened from the pause window) Esc is its own.
+        if (!Engine.Input.Devices.Keyboard.WasPressed(Key.Escape) || !Engine.Ui.KeysFree) return;
         // Esc opens the pause window and, once it is up, answers it as its resume button does (not while it
         // fades out or after leaving for the title: the button is not interactable then).
         if (_pauseWindow.SceneObject.ActiveSelf) _pauseWindow.window.CancelButton?.Click();

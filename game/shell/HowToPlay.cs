@@ -66,6 +66,8 @@ public sealed class HowToPlay : ScriptableComponent
         _battle.Loading();
         _battleUI.timeCountTextActive = false;
         _game._titleTween?.SetForwardDirectionAndEnabled();
+        // The keys are the demonstration's (any one skips it): nothing pauses the match it plays or presses its buttons.
+        Engine.Ui.TakeKeys(this);
         _script = StartRoutine(Script());
     }
 
@@ -76,8 +78,9 @@ public sealed class HowToPlay : ScriptableComponent
     {
         if (!_running) return;
         var d = Engine.Input.Devices;
-        if (d.Keyboard.AnyKeyPressed || d.Mouse.WasPressed(MouseButton.Left) || d.Touch.Count > 0 && d.Touch[0].Phase == TouchPhase.Began
-            || d.Gamepad.WasPressed(GamepadButton.South) || d.Gamepad.WasPressed(GamepadButton.Start))
+        bool key = Engine.Ui.HasKeys(this)
+            && (d.Keyboard.AnyKeyPressed || d.Gamepad.WasPressed(GamepadButton.South) || d.Gamepad.WasPressed(GamepadButton.Start));
+        if (key || d.Mouse.WasPressed(MouseButton.Left) || d.Touch.Count > 0 && d.Touch[0].Phase == TouchPhase.Began)
             End();
     }
 
@@ -123,6 +126,7 @@ public sealed class HowToPlay : ScriptableComponent
         if (!_running) return;
         _running = false;
         _script.Stop();
+        Engine.Ui.ReleaseKeys(this);
         Engine.Clock.TimeScale = 1;
         // The board is cleared before the title shows, so the two never show their texts together.
         _battle.ClearData();

@@ -37,6 +37,7 @@ public sealed partial class UiEventRouter
         if (ReferenceEquals(receiver, _textFocus)) return;
         var old = _textFocus;
         _textFocus = receiver;
+        KeysChangedHands();
         try { old?.OnTextFocusChanged(false); }
         catch (Exception e) { _engine.Log.Exception(e); }
         try { receiver?.OnTextFocusChanged(true); }
@@ -68,11 +69,12 @@ public sealed partial class UiEventRouter
 
     void UpdateKeyboard(InputDevices devices)
     {
+        FocusEdge = default;
         var text = TextFocus;
         if (text == null)
         {
             if (_textFocus != null) FocusText(null);
-            UpdateNavigation(devices);
+            if (KeysFree) UpdateNavigation(devices);
             return;
         }
         // No lambdas here: a closure over these locals would be allocated every frame.

@@ -4,15 +4,22 @@ namespace Engine;
 
 /// <summary>
 /// Keyboard and gamepad navigation among buttons, and what the buttons' looks read: the button under the mouse,
-/// the one held down and whether the focus is shown.
+/// the one held down and whether the focus is shown. It answers only while the keys are nobody's
+/// (<see cref="KeysFree"/>).
 ///
-///  - Tab and Shift+Tab step the focus through the buttons a pointer could reach now (interactable and not covered:
-///    the buttons of the top window), in reading order; the arrow keys and a gamepad's d-pad move it to the nearest
-///    such button that way. The arrows and the d-pad are left to the game while its direction input
-///    (<see cref="InputSystem.Move"/>) is enabled, or while it says they are its own (<see cref="DirectionsNavigate"/>
-///    off, as a game does for a whole match): then they push, they do not navigate.
-///  - Enter, Space and the gamepad's south button press the focused button (<see cref="FocusedButton"/>).
-///  - The focus is shown (<see cref="FocusVisible"/>) from the first navigation until a pointer is pressed.
+///  - Tab and Shift+Tab step the focus through the buttons a pointer could reach now (interactable, on the screen and
+///    not covered: the buttons of the top window), in reading order.
+///  - Up and Down (the d-pad too) move it to the nearest such button that way; Left and Right along its row of
+///    buttons. Where the row ends, the focus stays and <see cref="FocusEdge"/> tells the way for this frame, so what
+///    lies beside the buttons (a page switcher) can go on that way. A focused button that has left the screen (its
+///    page turned away) is left for the nearest reachable one that way from where it is now.
+///  - The arrows and the d-pad are left to the game while its direction input (<see cref="InputSystem.Move"/>) is
+///    enabled, or while it says they are its own (<see cref="DirectionsNavigate"/> off, as a game does for a whole
+///    match): then they push, they do not navigate.
+///  - The first navigation key only shows where the focus is; Enter, Space and the gamepad's south button press the
+///    focused button (<see cref="FocusedButton"/>).
+///  - The focus is shown (<see cref="FocusVisible"/>) from the first navigation until a pointer is pressed, and not
+///    while someone else holds the keys.
 /// </summary>
 public sealed partial class UiEventRouter
 {
@@ -35,13 +42,20 @@ public sealed partial class UiEventRouter
     /// a game turns it off while its directions are the play's own, between turns too.</summary>
     public bool DirectionsNavigate { get; set; } = true;
 
-    /// <summary>True from a navigation key until the next pointer press: the focused button then shows its ring.</summary>
-    public bool FocusVisible { get; private set; }
+    bool _focusVisible;
+
+    /// <summary>True from a navigation key until the next pointer press, while nobody else holds the keys: the focused
+    /// button then shows its ring.</summary>
+    public bool FocusVisible => _focusVisible && KeyOwner == null;
+
+    /// <summary>The way (x right, y up) an arrow or the d-pad asked the focus to go this frame where there was no
+    /// button further along its row; zero otherwise.</summary>
+    public Vector2 FocusEdge { get; private set; }
 
     /// <summary>Steps the focus to the next reachable button in reading order (or the previous one).</summary>
     public Button? FocusNext(bool backward = false)
     {
-        FocusVisible = true;
+        _focusVisible = true;
         CollectReachable();
         if (_reachable.Count == 0) return null;
         int at = _reachable.IndexOf(FocusedButton!);
@@ -52,32 +66,52 @@ public sealed partial class UiEventRouter
         return Take(_reachable[next]);
     }
 
-    /// <summary>Moves the focus to the nearest reachable button in a direction (x right, y up); stays when there is none.</summary>
+    /// <summary>Moves the focus to the nearest reachable button in a direction (x right, y up), sideways only along
+    /// its row; stays when there is none (and sets <see cref="FocusEdge"/>, as it does when no button is reachable).</summary>
     public Button? FocusToward(Vector2 direction)
     {
-        FocusVisible = true;
+        _focusVisible = true;
         CollectReachable();
-        if (_reachable.Count == 0) return null;
+        if (_reachable.Count == 0)
+        {
+            FocusEdge = direction;
+            return null;
+        }
         var current = FocusedButton;
-        if (current == null || !_reachable.Contains(current) || !_navigated)
+        bool reachable = current != null && _reachable.Contains(current);
+        if (!_navigated)
         {
             _navigated = true;
-            return Take(current != null && _reachable.Contains(current) ? current : _reachable[0]);
+            return Take(reachable ? current! : _reachable[0]);
         }
-        var from = Centre(current);
+        if (!reachable)
+            return Take(current?.SceneObject.Rect is RectNode gone ? Nearest(gone.ScreenRect, direction, rowOnly: false) ?? _reachable[0] : _reachable[0]);
+        var rect = current!.SceneObject.Rect is RectNode r ? r.ScreenRect : default;
+        if (Nearest(rect, direction, rowOnly: MathF.Abs(direction.X) > MathF.Abs(direction.Y)) is Button best) return Take(best);
+        FocusEdge = direction;
+        return current;
+    }
+
+    /// <summary>The reachable button nearest to <paramref name="from"/> that way, the distance across it counting
+    /// twice; with <paramref name="rowOnly"/> only those beside it (their heights overlapping).</summary>
+    Button? Nearest(Rect from, Vector2 direction, bool rowOnly)
+    {
+        var centre = from.Center;
         Button? best = null;
         float bestScore = float.MaxValue;
         foreach (var b in _reachable)
         {
-            if (b == current) continue;
-            var d = Centre(b) - from;
+            if (b.SceneObject.Rect is not RectNode node) continue;
+            var to = node.ScreenRect;
+            var d = to.Center - centre;
             float along = Vector2.Dot(d, direction);
             if (along <= 0.5f) continue;
+            if (rowOnly && (to.YMax <= from.YMin || to.YMin >= from.YMax)) continue;
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = b; }
         }
-        return best == null ? current : Take(best);
+        return best;
     }
 
     Button Take(Button b)
@@ -90,7 +124,7 @@ public sealed partial class UiEventRouter
     {
         _reachable.Clear();
         foreach (var b in _buttons)
-            if (b.IsInteractableNow && IsUncovered(b)) _reachable.Add(b);
+            if (b.IsInteractableNow && OnScreen(b) && IsUncovered(b)) _reachable.Add(b);
         // Reading order: rows from the top (y up), left to right within a row.
         _reachable.Sort(static (a, b) =>
         {
@@ -98,6 +132,14 @@ public sealed partial class UiEventRouter
             if (MathF.Abs(ca.Y - cb.Y) > 12f) return cb.Y.CompareTo(ca.Y);
             return ca.X.CompareTo(cb.X);
         });
+    }
+
+    /// <summary>Whether the button's centre is on the virtual screen: a page slid aside keeps its buttons live.</summary>
+    bool OnScreen(Button b)
+    {
+        var c = Centre(b);
+        var screen = _engine.Screen;
+        return c.X >= 0 && c.Y >= 0 && c.X < screen.VirtualWidth && c.Y < screen.VirtualHeight;
     }
 
     static Vector2 Centre(Button b) => b.SceneObject.Rect is RectNode r ? r.ScreenRect.Center : Vector2.Zero;
@@ -128,7 +170,7 @@ public sealed partial class UiEventRouter
 
     void PressedOn(PointerState p, SceneObject? clickTarget)
     {
-        FocusVisible = false;
+        _focusVisible = false;
         _navigated = false;
         _pressedPointer = p.Id;
         _pressedButton = clickTarget != null ? FindOn<Button>(clickTarget) as Button : null;
@@ -141,7 +183,8 @@ public sealed partial class UiEventRouter
         _pressedButton = null;
     }
 
-    /// <summary>Tab, the arrows and the d-pad move the focus; Enter, Space and the south button press it.</summary>
+    /// <summary>Tab, the arrows and the d-pad move the focus; Enter, Space and the south button press it (only while
+    /// the keys are nobody's: the caller checks).</summary>
     void UpdateNavigation(InputDevices devices)
     {
         var k = devices.Keyboard;

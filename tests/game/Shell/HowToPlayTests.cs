@@ -54,6 +54,7 @@ public class HowToPlayTests
     [InlineData(Key.Space)]
     [InlineData(Key.Escape)]
     [InlineData(Key.DownArrow)]
+    [InlineData(Key.Enter)] // the demonstration's key: it does not also press a button of the title coming in
     public void A_key_skips_it_at_once_to_the_title_without_opening_the_pause_window(Key key)
     {
         using var f = new ShellFixture(howToPlay: true);
@@ -65,6 +66,8 @@ public class HowToPlayTests
         Assert.False(f.battle.SceneObject.ActiveSelf);
         Assert.True(f.scene.titleUI.SceneObject.ActiveSelf);
         f.Until(() => f.titleReady, what: "the title");
+        Assert.False(f.battle.SceneObject.ActiveSelf);
+        Assert.False(f.engine.Ui.FocusVisible);
         Assert.True(HowToPlay.WasSeen(f.engine));
         Assert.Empty(f.submitted);
     }

@@ -45,9 +45,19 @@ public class KeyboardTests
         var pause = f.scene.pauseWindow.window;
         f.Until(() => !pause.Animator.Enabled, what: "the pause window");
         Assert.Same(pause.CancelButton, f.engine.Ui.FocusedButton); // 继续游戏, the highlighted one
+        // The window's three in reading order, round and round: its gear at the top, then 返回标题 and 继续游戏; the
+        // pause button behind it is out of reach.
+        var reached = new List<Button?>();
+        for (int i = 0; i < 4; i++)
+        {
+            f.Press(Key.Tab);
+            reached.Add(f.engine.Ui.FocusedButton);
+        }
+        Assert.Equal([pause.CancelButton, f.scene.pauseSettingsButton, pause.ConfirmButton, pause.CancelButton], reached);
+        f.host.PressKey(Key.LeftShift);
         f.Press(Key.Tab);
-        f.Press(Key.Tab);
-        Assert.Same(pause.ConfirmButton, f.engine.Ui.FocusedButton); // 返回标题: out of the window's two, the pause button behind is out of reach
+        f.host.ReleaseKey(Key.LeftShift);
+        Assert.Same(pause.ConfirmButton, f.engine.Ui.FocusedButton);
         f.Press(Key.Space);
         f.Until(() => f.titleReady, what: "the title");
         Assert.False(f.battle.SceneObject.ActiveSelf);
