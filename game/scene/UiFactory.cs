@@ -72,9 +72,16 @@ static class UiFactory
         label.FontSize = fontSize;
         label.Color = textColor;
         label.PointerTarget = false;
-        var ring = Fill("Focus Ring", obj.Node);
-        ring.Rect!.SizeDelta = new Vector2(14, 14);
-        Image(ring, FocusRing, FocusOutline);
+        return WithFocusRing(button);
+    }
+
+    /// <summary>Gives a button the ring that shows while the keyboard or a gamepad focuses it, <paramref name="margin"/>
+    /// wider and taller than the button; <paramref name="soft"/> rounds it like a chip.</summary>
+    public static Button WithFocusRing(Button button, float margin = 14, bool soft = false)
+    {
+        var ring = Fill("Focus Ring", button.Node);
+        ring.Rect!.SizeDelta = new Vector2(margin, margin);
+        Image(ring, FocusRing, soft ? FocusOutlineSoft : FocusOutline);
         ring.SetActive(false);
         button.FocusRing = ring;
         return button;

@@ -70,7 +70,10 @@ public class TitleKeysTests
         var ui = f.engine.Ui;
         var switcher = f.scene.titleWindows.switcher;
         var field = f.scene.player.nickname;
-        f.Click(field.SceneObject);
+        var edit = field.SceneObject.GetComponent<Button>()!;
+        for (int i = 0; i < 8 && !edit.IsFocusShown; i++) f.Press(Key.Tab);
+        Assert.True(edit.IsFocusShown); // the keyboard reaches the name
+        f.Press(Key.Enter);             // and begins its edit, as a click does
         Assert.True(field.IsFocused);
         field.Text = "";
 
@@ -83,16 +86,19 @@ public class TitleKeysTests
         foreach (var key in new[] { Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow, Key.Tab })
             f.Press(key);
         Assert.Equal("qeQ", field.Text);
-        Assert.Equal((true, 0, false), (field.IsFocused, switcher.CurrentIndex, ui.FocusVisible));
+        Assert.Equal((true, 0, false, edit), (field.IsFocused, switcher.CurrentIndex, ui.FocusVisible, ui.FocusedButton));
 
         f.Press(Key.Enter); // ends the edit, and only that
         f.Frames(10);
         Assert.False(field.IsFocused);
         Assert.Equal("qeQ", PlayerData.instance.nickname);
-        Assert.Equal((0, false, false), (switcher.CurrentIndex, ui.FocusVisible, f.battle.SceneObject.ActiveSelf));
+        Assert.Equal((0, false), (switcher.CurrentIndex, f.battle.SceneObject.ActiveSelf));
         Assert.True(f.titleReady);
+        Assert.True(edit.IsFocusShown); // the ring is back on the name
 
-        f.Press(Key.Enter); // the keys are the title's again
+        f.Press(Key.DownArrow); // the keys are the title's again
+        Assert.Same(f.scene.normalButton, ui.FocusedButton);
+        f.Press(Key.Enter);
         f.Until(() => f.battle.currentState == f.battle.readyState, what: "the first turn");
         Assert.Equal(GameMode.Normal, f.battle.gameMode);
     }
