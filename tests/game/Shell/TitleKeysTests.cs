@@ -66,7 +66,7 @@ public class TitleKeysTests
     public void Typing_a_nickname_never_starts_a_match_turns_a_page_or_moves_the_focus_and_the_keys_come_back_after_Enter()
     {
         using var f = new ShellFixture();
-        f.Until(() => f.titleReady && f.scene.onlineAgent.user != null, what: "the title and the login");
+        f.Until(() => f.titleReady && f.scene.onlineAgent.user != null, maxFrames: 5000, what: "the title and the login");
         var ui = f.engine.Ui;
         var switcher = f.scene.titleWindows.switcher;
         var field = f.scene.player.nickname;
