@@ -48,6 +48,8 @@ public static class Program
                 // The composition root: what runs here between the engine's own frames is the game of this engine.
                 using var bound = engine.Bind();
                 started.Window.Open(native);
+                // The log goes quiet once the record is loaded; the player still hears once why there is no sound.
+                if (started.Window.AudioProblem is { } silent && !options.KeepLog) Console.WriteLine(silent);
                 try
                 {
                     started.Window.Run();
@@ -67,6 +69,13 @@ public static class Program
         }
     }
 
+    /// <summary>The game's version, and the folder its saves live in.</summary>
+    public static string StartLine(EngineCore engine) =>
+        $"Vornix {Version} — data folder: {engine.PersistentDataPath}";
+
+    public static string Version =>
+        typeof(Program).Assembly.GetName().Version is { } v ? $"{v.Major}.{v.Minor}.{v.Build}" : "?";
+
     /// <summary>The engine and its window host, with the scene composed and the font checked for every text it shows.</summary>
     sealed record Started(EngineCore Engine, WindowHost Window) : IDisposable
     {
@@ -80,6 +89,8 @@ public static class Program
     static Started Start(LaunchOptions options, EngineOptions engineOptions, WindowHostOptions windowOptions)
     {
         var engine = new EngineCore(engineOptions);
+        // One line before the window shows, so a start that takes seconds is not a silent one.
+        Console.WriteLine(StartLine(engine));
         WindowHost? window = null;
         // The host reads and checks the font meanwhile.
         var hosting = System.Threading.Tasks.Task.Run(() => new WindowHost(engine, windowOptions));
@@ -97,6 +108,7 @@ public static class Program
                 Online = OnlineSettings.Resolve(Path.GetDirectoryName(onlineFile)!, options.Online, Environment.GetEnvironmentVariable),
                 KeepLogOutput = options.KeepLog,
                 SafeArea = options.SafeArea,
+                HowToPlayOnFirstStart = true,
             });
             var shown = ShownTexts.Of(engine, scene);
             window = hosting.GetAwaiter().GetResult();

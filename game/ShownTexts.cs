@@ -14,7 +14,7 @@ internal static class ShownTexts
     static readonly string[] Formats =
     [
         BattleUI.TimeFormat, BattleUI.ResultFormat, BattleUI.NewRecordLine, MainWindow.RecordFormat, RebornWindow.TipFormat,
-        MatchComposer.LevelUpText, Vornix.Ads.AdOverlay.CountdownFormat, HouseAd.ScoreFormat, GameScene.AdsReadyFormat, TextFit.Ellipsis, "0123456789+-",
+        MatchComposer.LevelUpText, LevelText.Format, Vornix.Ads.AdOverlay.CountdownFormat, HouseAd.ScoreFormat, GameScene.AdsReadyFormat, TextFit.Ellipsis, "0123456789+-",
     ];
 
     public static string Of(EngineCore engine, GameSceneObjects scene)
@@ -29,6 +29,7 @@ internal static class ShownTexts
         foreach (var text in texts)
             if (text.Font.File == FontFace.Default.File) AddShown(shown, text.Text, text.RichText, runs);
         foreach (var format in Formats) AddShown(shown, format, richText: true, runs);
+        foreach (var caption in HowToPlay.Captions) shown.Append(caption);
         if (scene.game.nameGenerator is { } names)
             foreach (var fragment in names.part1.Concat(names.part2).Concat(names.part3)) shown.Append(fragment);
         return shown.ToString();

@@ -22,6 +22,8 @@ source "$root/.ci/lib/virtual-screen.sh"
 echo '{ "blocks": [ { "name": "dot", "color": "#F2C94C", "count": 1, "size": [1, 1], "mask": 1 } ] }' >"$out/override/blocks.json"
 sed -E 's/"gameDuration": *[0-9.]+/"gameDuration": 600/; s/("turnDuration": *)5,/\160,/; s/"fall": *0\.2/"fall": 1.5/; s/"crushEndDelay": *0\.2/"crushEndDelay": 1.5/' \
   game/assets/match.json >"$out/override/match.json"
+# This check starts on the title: its data folder has seen how to play (.ci/e2e.d/polish.sh checks that).
+mkdir -p "$out/data"; : >"$out/data/how-to-play-seen"
 export OUT="$out" LIB="$root/.ci/lib"
 bin="$root/game/bin/Debug/net10.0"
 game=(dotnet "$bin/Vornix.dll" --data-dir "$out/data" --data-override "$out/override" --log)
@@ -72,7 +74,7 @@ for round in 1 2 3 4; do
   if panel_shown "$OUT/pause-$round.png" && ! panel_shown "$OUT/resumed-$round.png" && ! title_shown "$OUT/resumed-$round.png"; then
     result PASS "esc-resumes-$round"; else result FAIL "esc-resumes-$round"; fi
   tap Escape; sleep 0.6
-  xdotool mousemove --window "$win" 375 564 click 1  # 返回标题: right of the pause panel's two buttons
+  xdotool mousemove --window "$win" 165 564 click 1  # 返回标题: left of the pause panel's two buttons
   sleep 1.6
 done
 

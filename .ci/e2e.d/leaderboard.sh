@@ -43,6 +43,8 @@ done
 echo "seeded $seeded players"
 
 export OUT="$out" LIB="$root/.ci/lib" SERVER_PID="$server"
+# This check starts on the title: its data folder has seen how to play (.ci/e2e.d/polish.sh checks that).
+mkdir -p "$out/data"; : >"$out/data/how-to-play-seen"
 game=(dotnet "$root/game/bin/Debug/net10.0/Vornix.dll" --data-dir "$out/data" --data-override "$out/override" --log --online-server "$url")
 
 cat >"$out/session.sh" <<'INNER'

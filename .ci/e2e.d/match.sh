@@ -16,6 +16,8 @@ check=match
 # shellcheck source=../lib/virtual-screen.sh
 source "$root/.ci/lib/virtual-screen.sh"
 sed -E 's/"gameDuration": *[0-9.]+/"gameDuration": 12/' game/assets/match.json >"$out/override/match.json"
+# This check starts on the title: its data folder has seen how to play (.ci/e2e.d/polish.sh checks that).
+mkdir -p "$out/data"; : >"$out/data/how-to-play-seen"
 export OUT="$out" LIB="$root/.ci/lib"
 game=(dotnet "$root/game/bin/Debug/net10.0/Vornix.dll" --data-dir "$out/data" --data-override "$out/override" --log)
 
@@ -40,6 +42,7 @@ done
 grep -q "^\[info\] GameOver" "$log" && step gameover
 sleep 1.0                                       # the result window's fade-in
 import -window root "$OUT/result.png"; step result
+xdotool mousemove --window "$win" 270 100       # off the Normal button, which is lighter under the mouse
 key Return                                      # the result's confirm is its focused button
 sleep 1.5
 import -window root "$OUT/back.png"; step back

@@ -21,6 +21,8 @@ echo '{ "blocks": [ { "name": "dot", "color": "#F2C94C", "count": 1, "size": [1,
 sed -E 's/"gameDuration": *[0-9.]+/"gameDuration": 600/; s/("turnDuration": *)5,/\160,/; s/"fall": *0\.2/"fall": 1.5/; s/"crushEndDelay": *0\.2/"crushEndDelay": 1.5/' \
   game/assets/match.json >"$out/override/match.json"
 export OUT="$out" LIB="$root/.ci/lib" XDG_CONFIG_HOME="$out/config"
+# This check starts on the title: its data folder has seen how to play (.ci/e2e.d/polish.sh checks that).
+mkdir -p "$out/data"; : >"$out/data/how-to-play-seen"
 game=(dotnet "$root/game/bin/Debug/net10.0/Vornix.dll" --data-dir "$out/data" --data-override "$out/override" --log)
 
 cat >"$out/session.sh" <<'INNER'

@@ -22,6 +22,8 @@ sed -E 's/"seed": *null/"seed": 11/; s/"fillRate": *[0-9.]+/"fillRate": 1/; s/"l
   s/"skippableAfter": *[0-9.]+/"skippableAfter": 2/' game/assets/ads.json >"$out/override/ads.json"
 export OUT="$out" LIB="$root/.ci/lib"
 bin="$root/game/bin/Debug/net10.0"
+# This check starts on the title: its data folder has seen how to play (.ci/e2e.d/polish.sh checks that).
+mkdir -p "$out/data"; : >"$out/data/how-to-play-seen"
 game=(dotnet "$bin/Vornix.dll" --data-dir "$out/data" --data-override "$out/override" --log)
 record() { dotnet run "$root/.ci/lib/read-record.cs" -- "$out/data" 2>>"$out/record.err"; }
 # Built now, so the reads later take no build time.

@@ -13,6 +13,8 @@ rm -rf "$out"; mkdir -p "$out"
 check=window
 # shellcheck source=../lib/virtual-screen.sh
 source "$root/.ci/lib/virtual-screen.sh"
+# This check starts on the title: its data folder has seen how to play (.ci/e2e.d/polish.sh checks that).
+mkdir -p "$out/data"; : >"$out/data/how-to-play-seen"
 # --log: the game turns its log off once the player record is loaded; the checks below read it.
 game=(dotnet "$root/game/bin/Debug/net10.0/Vornix.dll" --data-dir "$out/data" --log)
 

@@ -10,6 +10,10 @@ public sealed partial class WindowHost
     float[] _mixBuffer = [];
     bool _audioOpen;
 
+    /// <summary>Why the game is silent (no audio device), once the host has its window (waits for the device to have
+    /// been tried); null while sound plays or before there is a window.</summary>
+    public string? AudioProblem => _window is { } w && w.Audio is null ? w.AudioProblem : null;
+
     /// <summary>Gives the engine the window's audio stream (opened beside the window), or says in one line why there is none.</summary>
     void AttachAudio()
     {

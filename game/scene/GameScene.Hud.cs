@@ -20,7 +20,7 @@ public static partial class GameScene
         // The pause button: a round chip with the two-bar pause sign.
         var pause = UiFactory.Button("Pause Button", root, "", ShellPalette.Chip, ShellPalette.Text, TopRight, new Vector2(64, 64),
             new Vector2(-50, -50), ui.OnPauseButtonClick);
-        pause.SceneObject.GetComponent<RectImage>()!.Sprite = UiFactory.RoundedSoft;
+        UiFactory.Round(pause);
         foreach (float x in new[] { -8f, 8f })
             UiFactory.Image(UiFactory.Rect("Bar", pause.Node, Centre, new Vector2(8, 26), new Vector2(x, 0)), ShellPalette.Text, UiFactory.Rounded);
 
@@ -31,6 +31,8 @@ public static partial class GameScene
         var startText = UiFactory.Fill("Text", start.Node).AddComponent<RectText>();
         startText.Text = "开始！";
         startText.FontSize = 96;
+        // The full-width "！" inks only the left of its em: the box moves right by the blank, so the ink is centred.
+        startText.Rect!.AnchoredPosition = new Vector2(startText.FontSize * 0.16f, 0);
         startText.Color = ShellPalette.Gold;
         startText.PointerTarget = false;
         var startAnimator = start.AddComponent<AnimationStateMachine>();

@@ -27,7 +27,7 @@ public static partial class GameScene
     /// gear on the title and from the pause window.
     /// </summary>
     static Settings BuildSettings(EngineCore engine, ShellSettings shell, ControlsSettings controls, SceneNode titleRoot,
-        PauseWindow pause, BattleUI battleUI)
+        PauseWindow pause)
     {
         var canvas = Canvas(engine, "Settings Canvas");
         canvas.SetActive(false);
@@ -96,7 +96,6 @@ public static partial class GameScene
         window._items.Add(new SettingWindow.Item { frame = scale.SceneObject.Rect!, step = scale.Step });
         window._items.Add(new SettingWindow.Item { frame = previewObject.Rect!, moves = true });
         window._items.Add(new SettingWindow.Item { frame = close.SceneObject.Rect!, submit = window.OnClose });
-        battleUI._settingWindow = window;
 
         // On the title's root, not in one of its windows: the gear stays whichever of them is shown.
         var gear = GearButton("Settings Button", titleRoot, TopRight, new Vector2(-50, -50), 64, () => window.OpenWindow(null));

@@ -71,7 +71,7 @@ public static partial class GameScene
         {
             var tab = UiFactory.Rect(captions[i], bar.Node, new Vector2(0.25f + 0.5f * i, 0.5f), new Vector2(130, 40), Vector2.Zero);
             UiFactory.Image(tab, Rgba.Hex("#00000000"), pointerTarget: true);
-            var button = tab.AddComponent<Button>();
+            var button = UiFactory.WithFocusRing(tab.AddComponent<Button>(), margin: 6, soft: true);
             UiFactory.Text(ButtonSelector.NormalChild, tab.Node, captions[i], 20, ShellPalette.TextDim, Centre, new Vector2(130, 40), Vector2.Zero);
             UiFactory.Text(ButtonSelector.PressedChild, tab.Node, captions[i], 20, ShellPalette.Text, Centre, new Vector2(130, 40), Vector2.Zero);
             selector.AddButton(button);
@@ -127,7 +127,7 @@ public static partial class GameScene
         {
             var obj = UiFactory.Rect(captions[i], group.Node, new Vector2((i + 0.5f) / captions.Length, 0.5f), new Vector2(width, 40), Vector2.Zero);
             UiFactory.Image(obj, Rgba.Hex("#00000000"), pointerTarget: true);
-            var button = obj.AddComponent<Button>();
+            var button = UiFactory.WithFocusRing(obj.AddComponent<Button>(), margin: 6, soft: true);
             UiFactory.Text(ButtonSelector.NormalChild, obj.Node, captions[i], 18, ShellPalette.TextDim, Centre, new Vector2(width, 40), Vector2.Zero);
             var pressed = UiFactory.Rect(ButtonSelector.PressedChild, obj.Node, Centre, new Vector2(width - 6, 34), Vector2.Zero);
             UiFactory.Image(pressed, LeaderboardPalette.OptionChosen, UiFactory.RoundedSoft);
@@ -144,7 +144,7 @@ public static partial class GameScene
         const float width = 140, item = 40;
         var header = UiFactory.Rect("Mode", parent.Node, new Vector2(0f, 0.5f), new Vector2(width, item), new Vector2(10 + width / 2, 0));
         UiFactory.Image(header, LeaderboardPalette.Option, UiFactory.RoundedSoft, pointerTarget: true);
-        var headerButton = header.AddComponent<Button>();
+        var headerButton = UiFactory.WithFocusRing(header.AddComponent<Button>(), margin: 8, soft: true);
         var chosen = UiFactory.Text("Chosen", header.Node, "", 18, ShellPalette.Text, new Vector2(0f, 0.5f), new Vector2(width - 40, item),
             new Vector2(14 + (width - 40) / 2, 0), TextAlign.MiddleLeft);
         UiFactory.Text("Arrow", header.Node, "▼", 18, ShellPalette.TextDim, new Vector2(1f, 0.5f), new Vector2(30, item), new Vector2(-20, 0));
@@ -168,7 +168,7 @@ public static partial class GameScene
         {
             var obj = UiFactory.Rect(captions[i], list.Node, new Vector2(0.5f, 1f), new Vector2(width - 8, item - 4), new Vector2(0, -item - 4 - item * i - item / 2 + 2));
             UiFactory.Image(obj, Rgba.Hex("#00000000"), pointerTarget: true);
-            obj.AddComponent<Button>();
+            UiFactory.WithFocusRing(obj.AddComponent<Button>(), margin: 4, soft: true);
             UiFactory.Text("Caption", obj.Node, captions[i], 18, ShellPalette.Text, new Vector2(0f, 0.5f), new Vector2(width - 36, item - 4),
                 new Vector2(10 + (width - 36) / 2, 0), TextAlign.MiddleLeft);
             dropdown.AddItem(obj);

@@ -38,6 +38,9 @@ public static partial class GameScene
         var shown = UiFactory.Text("Text", fieldObject.Node, "", NicknameFont, ShellPalette.Text, left, new Vector2(NicknameWidth - 16, 40),
             new Vector2(8 + (NicknameWidth - 16) / 2, 0), TextAlign.MiddleLeft);
         var field = fieldObject.AddComponent<InputField>();
+        // A button too, so Tab and the d-pad reach the name and Enter begins the edit, as a click does.
+        var edit = UiFactory.WithFocusRing(fieldObject.AddComponent<Button>(), margin: 8, soft: true);
+        edit.Clicked += field.Select;
         field.CharacterLimit = MainWindow.MaxNicknameLength;
         field.TextComponent = shown;
         // The window's own handlers first: a change it makes (spaces taken out) is fitted too.
@@ -82,7 +85,7 @@ public static partial class GameScene
     {
         var obj = UiFactory.Rect("Ads Button", chip.Node, new Vector2(1f, 0.5f), new Vector2(140, 38), new Vector2(-78, 0));
         UiFactory.Image(obj, Rgba.Hex("#00000000"), pointerTarget: true);
-        var button = obj.AddComponent<Button>();
+        var button = UiFactory.WithFocusRing(obj.AddComponent<Button>(), margin: 10, soft: true);
         button.Clicked += window.OnAdsButtonClick;
 
         var ready = UiFactory.Fill("Ready", obj.Node);

@@ -31,7 +31,7 @@ public static partial class GameScene
         animator.TimeMode = AnimationTimeMode.Real;
         animator.AddState(TitleUI.InState, shell.titleFade, t =>
         {
-            float k = Ease(t);
+            float k = SwitchFade.TitleIn(t); // after the match interface has gone
             fader.Alpha = k;
             logo.Rect!.AnchoredPosition = new Vector2(0, -110 + 40f * (1f - k));
         });
@@ -51,6 +51,7 @@ public static partial class GameScene
             new Vector2(228, 84), new Vector2(-124, 120), () => window.EnterBattle((int)GameMode.Normal), 32);
         var endless = UiFactory.Button("Endless Button", main.Node, "无尽模式", ShellPalette.EndlessButton, ShellPalette.Text, bottom,
             new Vector2(228, 84), new Vector2(124, 120), () => window.EnterBattle((int)GameMode.Endless), 32);
+        normal.IsDefault = true; // Enter and Space start a Normal match; Tab and the arrows reach the others
         window._normalRecordText = UiFactory.Text("Normal Record", main.Node, "", 22, ShellPalette.TextDim, bottom,
             new Vector2(228, 34), new Vector2(-124, 54));
         window._endlessRecordText = UiFactory.Text("Endless Record", main.Node, "", 22, ShellPalette.TextDim, bottom,

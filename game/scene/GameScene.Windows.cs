@@ -7,13 +7,16 @@ public static partial class GameScene
 {
     sealed record Windows(PauseWindow pause, RebornWindow reborn, ResultWindow result);
 
+    public const string PauseHint = "按 Esc 键继续";
+
     static Windows BuildWindows(SceneObject canvas, BattleUI ui, ShellSettings shell)
     {
         var pause = Window<PauseWindow>(canvas, "Pause Window", "暂停", shell, out var pauseText);
-        pauseText.Text = "游戏已暂停";
+        // The title already says it is paused: the text says how to go on.
+        pauseText.Text = PauseHint;
         AddButtons(pause, "返回标题", pause.OnConfirm, "继续游戏", pause.OnCancel, confirmIsDefault: false);
 
-        var reborn = Window<RebornWindow>(canvas, "Reborn Window", "继续游戏？", shell, out var tip);
+        var reborn = Window<RebornWindow>(canvas, "Reborn Window", "复活", shell, out var tip); // the tip asks the question
         reborn._tip = tip;
         AddButtons(reborn, "继续", reborn.OnConfirm, "放弃", reborn.OnCancel, confirmIsDefault: true);
 
@@ -54,20 +57,25 @@ public static partial class GameScene
         return obj.AddComponent<T>();
     }
 
+    /// <summary>How far right of a window's middle its highlighted button sits when it has two.</summary>
+    const float PrimaryX = 105;
+
     static void AddButtons(ModalWindowWrapper wrapper, string confirm, Action onConfirm, string? cancel, Action? onCancel, bool confirmIsDefault)
     {
         var window = wrapper.SceneObject.GetComponent<ModalWindow>()!;
         var panel = wrapper.SceneObject.Find("Panel")!.Node;
         bool two = cancel != null;
-        // The highlighted button is the one Enter and Space press.
+        // The highlighted button is the one Enter and Space press, and it is on the right in every window (alone,
+        // in the middle); the other one is on the left.
+        float okX = two ? (confirmIsDefault ? PrimaryX : -PrimaryX) : 0;
         var ok = UiFactory.Button("Confirm", panel, confirm, confirmIsDefault ? ShellPalette.Confirm : ShellPalette.Cancel, ShellPalette.Text, new Vector2(0.5f, 0f),
-            new Vector2(two ? 190 : 240, 64), new Vector2(two ? 105 : 0, 56), () => { });
+            new Vector2(two ? 190 : 240, 64), new Vector2(okX, 56), () => { });
         window.ConfirmButton = ok;
         window.onConfirm += onConfirm;
         ok.IsDefault = confirmIsDefault;
         if (!two) return;
         var no = UiFactory.Button("Cancel", panel, cancel!, confirmIsDefault ? ShellPalette.Cancel : ShellPalette.Confirm, ShellPalette.Text, new Vector2(0.5f, 0f),
-            new Vector2(190, 64), new Vector2(-105, 56), () => { });
+            new Vector2(190, 64), new Vector2(-okX, 56), () => { });
         window.CancelButton = no;
         window.onCancel += onCancel;
         no.IsDefault = !confirmIsDefault;

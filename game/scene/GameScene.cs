@@ -72,6 +72,12 @@ public static partial class GameScene
         }, world.board.Node, shell.levelUpBanner);
 
         var directionButton = BuildDirectionButton(battleSafe.Node, battleUI, match.battle, controls);
+        // Endless has no game clock: its place under the score shows the level instead.
+        var level = battleCanvas.AddComponent<LevelText>();
+        level._battle = match.battle;
+        level._text = UiFactory.Text("Level", battleCanvas.Node, "", 26, ShellPalette.TextDim, Top, new Vector2(300, 40), new Vector2(0, -128));
+        level.SetLevels(matchSettings.endlessLevels.Length);
+
         var windows = BuildWindows(battleCanvas, battleUI, shell);
 
         var titleCanvas = Canvas(engine, "Title Canvas");
@@ -82,7 +88,10 @@ public static partial class GameScene
         if (options.WrapRankings != null) rankings = options.WrapRankings(rankings);
         var titleWindows = BuildTitleWindows(titleCanvas, title.mainWindow, rankings);
         var titleDepth = BuildTitleDepth(engine, world.camera, titleCanvas.GetComponent<GroupFader>()!);
-        var settings = BuildSettings(engine, shell, controls, titleCanvas.Node, windows.pause, battleUI);
+        var settings = BuildSettings(engine, shell, controls, titleCanvas.Node, windows.pause);
+        var switchFade = battleCanvas.AddComponent<SwitchFade>();
+        switchFade._match = battleCanvas.AddComponent<GroupFader>();
+        switchFade._title = title.titleUI;
 
         var gameObject = new SceneObject(engine, nameof(Game));
         gameObject.SetActive(false);
@@ -103,6 +112,10 @@ public static partial class GameScene
         gameObject.SetActive(true);
         titleCanvas.SetActive(true);
         // The main window is the title's first: its texts are filled and the first video is asked for at once.
+
+        var howToPlay = BuildHowToPlay(engine, game, match.battle, battleUI, title.titleUI);
+        // The one hook of the first start: the demonstration takes the title's place until it ends.
+        if (options.HowToPlayOnFirstStart && !HowToPlay.WasSeen(engine)) howToPlay.Begin();
 
         return new GameSceneObjects
         {
@@ -140,6 +153,7 @@ public static partial class GameScene
             settingsCloseButton = settings.close,
             titleSettingsButton = settings.gear,
             pauseSettingsButton = settings.pauseSettings,
+            howToPlay = howToPlay,
         };
     }
 

@@ -42,6 +42,7 @@ public sealed class GameSceneObjects
     /// <summary>The gear on the title and the one in the pause window: both open the settings window.</summary>
     public required Button titleSettingsButton { get; init; }
     public required Button pauseSettingsButton { get; init; }
+    public required HowToPlay howToPlay { get; init; }
 
     public Battle battle => match.battle;
 }

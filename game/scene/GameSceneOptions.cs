@@ -18,6 +18,9 @@ public sealed class GameSceneOptions
 
     /// <summary>The picture's safe-area insets (<c>--safe-area</c>); null takes the data file's.</summary>
     public Engine.ScreenInsets? SafeArea { get; init; }
+    /// <summary>Shows how to play in place of the title when the data folder has not seen it yet (the game does;
+    /// tests and benchmarks that do not ask for it start on the title).</summary>
+    public bool HowToPlayOnFirstStart { get; init; }
 
     /// <summary>Makes the nickname of a fresh player record; null builds one from the shipped name fragments.</summary>
     public Zyllo.Extra.NameGenerator? NameGenerator { get; init; }

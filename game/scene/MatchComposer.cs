@@ -56,8 +56,8 @@ public static partial class MatchComposer
 
         var overlay = Overlay(battleObject);
         var scoreEffect = ScoreText(overlay);
-        var banner = Banner(overlay, levelUpBanner);
-        var timers = new[] { TurnClock(battleObject, settings, services.audio) };
+        var banner = Banner(overlay, levelUpBanner, battle, settings.endlessLevels.Length);
+        var timers = new[] { TurnClock(battleObject, settings, services.audio, battle) };
 
         battle.Configure(settings, blocks, new BattleReferences
         {

@@ -8,6 +8,10 @@ static class UiFactory
 {
     public static readonly SpriteSource Rounded = SpriteSource.RoundedRectangle(0.22f);
     public static readonly SpriteSource RoundedSoft = SpriteSource.RoundedRectangle(0.5f);
+    static readonly SpriteSource FocusOutline = SpriteSource.RoundedRectangle(0.22f, outlineWidth: 0.06f);
+    static readonly SpriteSource FocusOutlineSoft = SpriteSource.RoundedRectangle(0.5f, outlineWidth: 0.06f);
+    /// <summary>The ring around the button the keyboard or gamepad has focused.</summary>
+    public static readonly Rgba FocusRing = Rgba.Hex("#FFFFFF");
 
     /// <summary>A rectangle anchored at one point of its parent (0..1 each way), of a fixed size, offset from it.</summary>
     public static SceneObject Rect(string name, SceneNode parent, Vector2 anchor, Vector2 size, Vector2 position)
@@ -53,19 +57,41 @@ static class UiFactory
         return label;
     }
 
-    /// <summary>A rounded button with a centred caption; <paramref name="clicked"/> is bound to it.</summary>
+    /// <summary>A rounded button with a centred caption; <paramref name="clicked"/> is bound to it. Its face is
+    /// lighter under the pointer and darker while held, and a ring shows around it when the keyboard focuses it.</summary>
     public static Button Button(string name, SceneNode parent, string caption, Rgba face, Rgba textColor, Vector2 anchor, Vector2 size,
         Vector2 position, Action clicked, float fontSize = 28)
     {
         var obj = Rect(name, parent, anchor, size, position);
-        Image(obj, face, Rounded, pointerTarget: true);
+        var image = Image(obj, face, Rounded, pointerTarget: true);
         var button = obj.AddComponent<Button>();
         button.Clicked += clicked;
+        button.Graphic = image;
         var label = Fill("Caption", obj.Node).AddComponent<RectText>();
         label.Text = caption;
         label.FontSize = fontSize;
         label.Color = textColor;
         label.PointerTarget = false;
+        return WithFocusRing(button);
+    }
+
+    /// <summary>Gives a button the ring that shows while the keyboard or a gamepad focuses it, <paramref name="margin"/>
+    /// wider and taller than the button; <paramref name="soft"/> rounds it like a chip.</summary>
+    public static Button WithFocusRing(Button button, float margin = 14, bool soft = false)
+    {
+        var ring = Fill("Focus Ring", button.Node);
+        ring.Rect!.SizeDelta = new Vector2(margin, margin);
+        Image(ring, FocusRing, soft ? FocusOutlineSoft : FocusOutline);
+        ring.SetActive(false);
+        button.FocusRing = ring;
+        return button;
+    }
+
+    /// <summary>Makes a button round (a chip): its face and its focus ring.</summary>
+    public static Button Round(Button button)
+    {
+        button.SceneObject.GetComponent<RectImage>()!.Sprite = RoundedSoft;
+        button.FocusRing?.GetComponent<RectImage>()?.Sprite = FocusOutlineSoft;
         return button;
     }
 }

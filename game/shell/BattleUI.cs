@@ -25,9 +25,9 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
     internal AnimationStateMachine? _startAnimator;
     /// <summary>The range a stored scale of the direction button must lie in: the settings slider's.</summary>
     internal float _minButtonScale = 0.1f, _maxButtonScale = 4f;
-    /// <summary>The settings window: while it is up (opened from the pause window) Esc is its own.</summary>
-    internal SettingWindow? _settingWindow;
     readonly UpdateFuncList _updateFunc = new();
+    /// <summary>Set while how to play runs its demonstration on this interface: nothing pauses it, a key skips it.</summary>
+    internal bool _demonstrating;
 
     internal UpdateFuncList updateFunc => _updateFunc;
 
@@ -42,6 +42,7 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
     /// <summary>Each match is entered with the direction button where the settings last put it.</summary>
     protected override void OnEnabled()
     {
+        Engine.Ui.DirectionsNavigate = false; // in a match the arrows push, between turns too
         if (_virtualButton == null) return;
         var (at, scale) = VirtualButtonSet.ReadLayout(Engine, _minButtonScale, _maxButtonScale);
         VirtualButtonSet.Place(_virtualButton, at, scale);
@@ -49,6 +50,7 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
 
     protected override void OnDisabled()
     {
+        Engine.Ui.DirectionsNavigate = true;
         _updateFunc.Clear();
         if (_startAnimator != null) _startAnimator.Node.LocalScale = Vector3.Zero;
     }
@@ -56,7 +58,8 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
     protected override void OnFrame()
     {
         _updateFunc.Invoke();
-        if (!Engine.Input.Devices.Keyboard.WasPressed(Key.Escape) || _settingWindow is { isShown: true }) return;
+        // Only keys nobody holds: while the settings window is up (opened from the pause window) Esc is its own.
+        if (!Engine.Input.Devices.Keyboard.WasPressed(Key.Escape) || !Engine.Ui.KeysFree) return;
         // Esc opens the pause window and, once it is up, answers it as its resume button does (not while it
         // fades out or after leaving for the title: the button is not interactable then).
         if (_pauseWindow.SceneObject.ActiveSelf) _pauseWindow.window.CancelButton?.Click();
@@ -108,7 +111,7 @@ public sealed class BattleUI : ScriptableComponent, IBattleInterface
     /// window is up: pausing mid-switch would leave the switch's fade check behind.</summary>
     public void OnPauseButtonClick()
     {
-        if (Game.Instance is { isSwitching: true }) return;
+        if (_demonstrating || Game.Instance is { isSwitching: true }) return;
         if (_pauseWindow.SceneObject.ActiveSelf || _rebornWindow.SceneObject.ActiveSelf || _resultWindow.SceneObject.ActiveSelf) return;
         _pauseWindow.OpenWindow(null);
     }

@@ -1,6 +1,7 @@
 using Engine;
 using Zyllo;
 using Zyllo.Extra;
+using Zyllo.Save;
 using Zyllo.Tween;
 
 namespace Vornix;
@@ -96,6 +97,14 @@ public sealed class Game : ScriptableComponent
             enterCall?.Invoke();
             AudioManager.Instance?.PlayMusic(_titleBGM, true);
         });
+    }
+
+    /// <summary>Leaves the game, for the title's quit button: every save still queued is written first, then the
+    /// window host ends its loop and the program exits with 0.</summary>
+    public void Quit()
+    {
+        FileSaveSystem.Of(Engine).Wait();
+        Engine.RequestQuit();
     }
 
     /// <summary>True while the title is shown over a live match: it is fading out into it or in over it.</summary>

@@ -7,7 +7,8 @@ namespace Vornix;
 // south button work the focused control (a switch flips, the close button closes, the preview starts or ends
 // being moved by the arrows); Left and Right also set a switch off or on and step the slider; Esc, the east
 // button or Start close the window (or end moving the preview). The focus ring shows from the first key and
-// hides again at a pointer press.
+// hides again at a pointer press. The window holds the keys while it is up (engine.Ui.TakeKeys), so nothing
+// under it answers them too; the key that opened it is spent.
 public sealed partial class SettingWindow
 {
     /// <summary>A place the keys reach, in focus order.</summary>
@@ -52,11 +53,15 @@ public sealed partial class SettingWindow
 
     void HandleKeys()
     {
-        if (!_window.IsOpen || !_fader.Interactable || _items.Count == 0) return;
         var devices = Engine.Input.Devices;
+        if (devices.Mouse.WasPressed(MouseButton.Left) || devices.Touch.Count > 0) _ringShown = false;
+        if (!_window.IsOpen || !_fader.Interactable || _items.Count == 0 || !Engine.Ui.HasKeys(this))
+        {
+            ShowRing();
+            return;
+        }
         var k = devices.Keyboard;
         var pad = devices.Gamepad;
-        if (devices.Mouse.WasPressed(MouseButton.Left) || devices.Touch.Count > 0) _ringShown = false;
 
         bool back = k.WasPressed(Key.Escape) || pad.WasPressed(GamepadButton.East) || pad.WasPressed(GamepadButton.Start);
         bool ok = k.WasPressed(Key.Enter) || k.WasPressed(Key.Space) || pad.WasPressed(GamepadButton.South);

@@ -52,9 +52,19 @@ public sealed partial class SettingWindow : ModalWindowWrapper
         _updateFunc.Add(hide);
     }
 
-    protected override void OnEnter() => ResetKeys();
+    /// <summary>While the window is up its focus ring alone answers the keys: nothing under it navigates, pauses or
+    /// turns a page.</summary>
+    protected override void OnEnter()
+    {
+        ResetKeys();
+        Engine.Ui.TakeKeys(this);
+    }
 
-    protected override void OnExit() => ResetKeys();
+    protected override void OnExit()
+    {
+        ResetKeys();
+        Engine.Ui.ReleaseKeys(this);
+    }
 
     protected override void OnFrame()
     {

@@ -12,8 +12,8 @@ public sealed partial class UiEventRouter
     Button? _focusedButton;
     ITextEntryReceiver? _textFocus;
 
-    /// <summary>The button that Enter or Space confirms (when nothing covers it): the one focused last, else the
-    /// default button enabled last.</summary>
+    /// <summary>The button that Enter or Space confirms (when nothing covers it): the one focused last (unless a
+    /// default button was enabled since), else the default button enabled last.</summary>
     public Button? FocusedButton
     {
         get
@@ -37,6 +37,7 @@ public sealed partial class UiEventRouter
         if (ReferenceEquals(receiver, _textFocus)) return;
         var old = _textFocus;
         _textFocus = receiver;
+        KeysChangedHands();
         try { old?.OnTextFocusChanged(false); }
         catch (Exception e) { _engine.Log.Exception(e); }
         try { receiver?.OnTextFocusChanged(true); }
@@ -56,6 +57,8 @@ public sealed partial class UiEventRouter
     {
         _defaultButtons.Remove(button);
         _defaultButtons.Add(button);
+        // A window that comes up with its default button takes the keyboard from what lies under it.
+        _focusedButton = null;
     }
 
     internal void RemoveDefaultButton(Button button)
@@ -66,13 +69,12 @@ public sealed partial class UiEventRouter
 
     void UpdateKeyboard(InputDevices devices)
     {
+        FocusEdge = default;
         var text = TextFocus;
         if (text == null)
         {
             if (_textFocus != null) FocusText(null);
-            var k = devices.Keyboard;
-            if ((k.WasPressed(Key.Enter) || k.WasPressed(Key.Space)) && FocusedButton is Button button && IsUncovered(button))
-                Send(button.Click);
+            if (KeysFree) UpdateNavigation(devices);
             return;
         }
         // No lambdas here: a closure over these locals would be allocated every frame.

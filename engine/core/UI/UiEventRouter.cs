@@ -77,6 +77,7 @@ public sealed partial class UiEventRouter
         }
         if (p.Pressed) Move(p, mouse.Position);
         p.LastPosition = mouse.Position;
+        UpdateHover(mouse);
     }
 
     void UpdateTouches(TouchScreen touch)
@@ -126,6 +127,7 @@ public sealed partial class UiEventRouter
         p.ReleaseTarget = p.ClickTarget = p.DragTarget = null;
         if (hit == null || !interactable)
         {
+            PressedOn(p, null);
             FocusText(null);
             return;
         }
@@ -136,6 +138,7 @@ public sealed partial class UiEventRouter
         p.ReleaseTarget = FindTarget<IPointerReleaseReceiver>(hit, UIEventKind.PointerUp);
         p.ClickTarget = FindTarget<IPointerClickReceiver>(hit, UIEventKind.PointerClick);
         p.DragTarget = FindTarget<IDragReceiver>(hit, UIEventKind.Drag);
+        PressedOn(p, p.ClickTarget);
     }
 
     void Move(PointerState p, Vector2 pos)
@@ -154,6 +157,7 @@ public sealed partial class UiEventRouter
     void Release(PointerState p, Vector2 pos, bool canceled)
     {
         p.Pressed = false;
+        ReleasedFrom(p);
         bool interactable = false;
         var hit = canceled ? null : HitTest(pos, out interactable);
         var e = Event(p, pos, hit);
@@ -218,11 +222,6 @@ public sealed partial class UiEventRouter
         }
     }
 
-    void Send(Action deliver)
-    {
-        try { deliver(); }
-        catch (Exception e) { _engine.Log.Exception(e); }
-    }
 
     /// <summary>The nearest object, from <paramref name="obj"/> up, with a live receiver of kind T or listeners for the kind.</summary>
     static SceneObject? FindTarget<T>(SceneObject obj, UIEventKind kind) where T : class

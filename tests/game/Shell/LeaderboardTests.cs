@@ -134,6 +134,47 @@ public class LeaderboardTests
     }
 
     [Fact]
+    public void Its_controls_are_reached_by_Tab_and_pressed_by_Enter_and_the_drop_down_s_items_while_it_is_open()
+    {
+        using var t = new Title();
+        t.Open();
+        t.f.Until(() => !t.windows.switcher.IsSliding, what: "the leaderboard to slide in");
+        var ui = t.f.engine.Ui;
+        var header = t.windows.mode.SceneObject.GetComponent<Button>()!;
+        var items = t.windows.mode.dropdownItems.Select(i => i.itemObject.GetComponent<Button>()!).ToList();
+        var reached = new HashSet<Button>();
+        for (int i = 0; i < 12; i++)
+        {
+            t.f.Press(Key.Tab);
+            reached.Add(ui.FocusedButton!);
+        }
+        Assert.Superset(new HashSet<Button>([header, .. t.windows.period.Buttons, .. t.windows.view.Buttons]), reached);
+        Assert.DoesNotContain(items[0], reached); // a closed list's items are out of reach
+        Assert.DoesNotContain(t.f.scene.normalButton, reached); // and so is the main window, off the screen
+
+        void TabTo(Button b)
+        {
+            for (int i = 0; i < 12 && ui.FocusedButton != b; i++) t.f.Press(Key.Tab);
+            Assert.Same(b, ui.FocusedButton);
+        }
+        TabTo(t.windows.period.Buttons[1]);
+        t.f.Press(Key.Enter);
+        Assert.Equal(1, t.windows.period.CurrentIndex);
+        Assert.Equal("Normal_Forever", t.rankings.asked[^1].board);
+
+        TabTo(header);
+        t.f.Press(Key.Space);
+        Assert.True(t.windows.mode.isOn);
+        t.f.Press(Key.DownArrow);
+        t.f.Press(Key.DownArrow);
+        Assert.Same(items[1], ui.FocusedButton);
+        t.f.Press(Key.Enter);
+        Assert.False(t.windows.mode.isOn);
+        Assert.Equal(1, t.windows.mode.selectedItemIndex);
+        Assert.Equal("Endless_Forever", t.rankings.asked[^1].board);
+    }
+
+    [Fact]
     public void Leaving_the_window_asks_nothing_more_but_a_late_answer_is_still_shown_and_coming_back_asks_again()
     {
         using var t = new Title();
@@ -145,7 +186,7 @@ public class LeaderboardTests
         t.rankings.Answer(0, Board(0, 2));
         t.f.Frames(1);
         Assert.Equal(2, t.Rows.Count);
-        t.f.Press(Key.RightArrow);
+        t.f.Press(Key.E);
         Assert.Equal("Normal_Forever", t.rankings.asked[1].board);
     }
 

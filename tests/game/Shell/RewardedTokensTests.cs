@@ -38,6 +38,8 @@ public class RewardedTokensTests
         f.Click(f.scene.normalButton);
         f.Press(Key.Enter);
         Assert.False(f.battle.SceneObject.ActiveSelf);
+        f.Press(Key.E); // nor does the page under it turn
+        Assert.Equal(0, f.scene.titleWindows.switcher.CurrentIndex);
         Assert.Equal(1, f.adNetwork.RequestCount(Stores.current.rewardAdsID));
 
         f.Until(() => overlay.Completed, what: "the end of the video");

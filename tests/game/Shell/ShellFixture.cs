@@ -35,7 +35,8 @@ sealed class ShellFixture : IDisposable
     /// <param name="wrapRankings">Takes the place of (or watches) where the leaderboard window's rankings come from.</param>
     public ShellFixture(float gameDuration = 6, float turnDuration = 5, int seed = 3, bool keepLog = true,
         Action<string>? prepareData = null, IReadOnlyDictionary<string, string>? ads = null, Action<Action>? buildWords = null,
-        string? configFolder = null, ScreenInsets? safeArea = null, Func<IRankingSource, IRankingSource>? wrapRankings = null)
+        string? configFolder = null, ScreenInsets? safeArea = null, Func<IRankingSource, IRankingSource>? wrapRankings = null,
+        bool howToPlay = false)
     {
         var overrides = _root.File("override");
         Directory.CreateDirectory(overrides);
@@ -66,6 +67,7 @@ sealed class ShellFixture : IDisposable
             WrapLeaderboard = inner => new Watch(inner, submitted),
             BuildInBackground = buildWords ?? (build => build()),
             WrapRankings = wrapRankings,
+            HowToPlayOnFirstStart = howToPlay,
         });
     }
 

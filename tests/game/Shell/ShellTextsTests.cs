@@ -22,7 +22,7 @@ public class ShellTextsTests
     {
         using var f = new ShellFixture();
         var shown = ShownTexts.Of(f.engine, f.scene);
-        foreach (var text in new[] { "普通模式", "无尽模式", "返回标题", "继续游戏", "游戏已暂停", "开始！", "最佳记录：", "等级提升！", "你获得了", "秒", "熊猫", "博士" })
+        foreach (var text in new[] { "普通模式", "无尽模式", "返回标题", "继续游戏", GameScene.PauseHint, "开始！", "最佳记录：", "等级提升！", "你获得了", "秒", "熊猫", "博士" })
             Assert.Contains(text, shown);
         Assert.DoesNotContain("<color", shown);
         Assert.DoesNotContain("<sprite", shown);

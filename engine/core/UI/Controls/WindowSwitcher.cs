@@ -9,8 +9,11 @@ namespace Engine;
 /// window is reported when the switcher starts too. The pages slide to the current one on real time, and follow a
 /// swipe while it is under way.
 ///
-/// Keys and buttons are read only while the switcher can be used: active, under interactable faders, and with no
-/// text being typed (Q and E are letters of a name too).
+/// Q/E and the shoulder buttons always turn the page. Left and Right first move the keyboard focus along its row of
+/// buttons (the interface's navigation); where the row ends, they turn the page that way
+/// (<see cref="UiEventRouter.FocusEdge"/>). Keys and buttons are read only while the switcher can be used: active,
+/// under interactable faders, uncovered, and while the keys are nobody's (<see cref="UiEventRouter.KeysFree"/>: not
+/// while a name is typed, Q and E being letters of it, nor while a window holds the keys).
 /// </summary>
 public sealed class WindowSwitcher : Component, IDragStartReceiver, IDragReceiver, IDragEndReceiver
 {
@@ -93,12 +96,25 @@ public sealed class WindowSwitcher : Component, IDragStartReceiver, IDragReceive
 
     void ReadInput()
     {
-        if (_windows.Count < 2 || Engine.Ui.TextFocus != null || !GroupFader.IsInteractable(Node)) return;
+        var ui = Engine.Ui;
+        if (_windows.Count < 2 || !ui.KeysFree || !GroupFader.IsInteractable(Node)) return;
         var devices = Engine.Input.Devices;
         var keys = devices.Keyboard;
         var pad = devices.Gamepad;
-        if (keys.WasPressed(Key.LeftArrow) || keys.WasPressed(Key.Q) || pad.WasPressed(GamepadButton.LeftShoulder)) Previous();
-        else if (keys.WasPressed(Key.RightArrow) || keys.WasPressed(Key.E) || pad.WasPressed(GamepadButton.RightShoulder)) Next();
+        float edge = ui.FocusEdge.X;
+        bool back = edge < 0 || keys.WasPressed(Key.Q) || pad.WasPressed(GamepadButton.LeftShoulder);
+        bool on = edge > 0 || keys.WasPressed(Key.E) || pad.WasPressed(GamepadButton.RightShoulder);
+        if (!(back || on) || Covered()) return;
+        if (back) Previous(); else Next();
+    }
+
+    /// <summary>Something that catches pointers lies over the pages' centre (a full-window video, say): the pages
+    /// beneath it are not the player's to turn.</summary>
+    bool Covered()
+    {
+        if (SceneObject.Rect is not RectNode rect) return false;
+        var hit = Engine.Ui.HitTest(rect.ScreenRect.Center);
+        return hit != null && !hit.Node.IsChildOf(Node);
     }
 
     void Place()
