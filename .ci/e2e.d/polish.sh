@@ -3,7 +3,8 @@
 # player who has never seen it. A fresh data folder shows how to play (its caption panel over the board, no title);
 # a key skips it to the title; the Normal button is lighter under the mouse and back when it leaves (pixel colours);
 # Tab shows a focus ring and Enter starts a match without the mouse; then a pause, the result and the way back.
-# A second start in the same data folder goes straight to the title. Screenshots of every screen land in
+# A second start in the same data folder goes straight to the title, whose chips play how to play again and quit
+# (exit code 0 without a signal). Screenshots of every screen land in
 # .ci/out/polish/. Test-only data override: a 12-second Normal clock. Prints "e2e: PASS name" / "e2e: FAIL name".
 set -uo pipefail
 cd "$(dirname "$0")/../.."
@@ -59,7 +60,13 @@ echo "first $?" >>"$OUT/exits"
 log="$OUT/second.log"
 start_game "$@"
 sleep 1.5; shot second-start
-kill -TERM "$pid"; wait "$pid"
+# The title's chips at its top-left, by clicks with no hold: how to play again (skipped by a key), then quit.
+xdotool mousemove --window "$win" 50 50; sleep 0.3; xdotool click 1; sleep 1.5; shot again
+key space; sleep 1.6; shot again-skipped
+xdotool mousemove --window "$win" 50 124; sleep 0.3; xdotool click 1
+for _ in $(seq 1 50); do kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
+if kill -0 "$pid" 2>/dev/null; then echo "still running after the quit chip" >>"$OUT/exits"; kill -TERM "$pid"; fi
+wait "$pid"
 echo "second $?" >>"$OUT/exits"
 INNER
 timeout 300 xvfb-run -a -s "-screen 0 540x960x24" bash "$out/session.sh" "${game[@]}"
@@ -99,6 +106,13 @@ echo "leaving the result: Normal button $leaving_title px, panel $leaving_panel 
 if [ -f "$out/leaving.png" ] && { [ "$leaving_title" -lt 500 ] || [ "$leaving_panel" -lt 500 ]; }; then pass polish-one-screen-at-a-time; else fail polish-one-screen-at-a-time; fi
 
 if title_shown "$out/second-start.png" && [ "$(panel "$out/second-start.png")" -lt 500 ]; then pass polish-second-start-on-title; else fail polish-second-start-on-title; fi
+pa=$(panel "$out/again.png")
+echo "how to play again from the title: caption panel $pa px"
+if [ "$pa" -ge 40000 ] && ! title_shown "$out/again.png" && title_shown "$out/again-skipped.png"; then
+  pass polish-how-to-play-again-from-title; else fail polish-how-to-play-again-from-title "$pa px"; fi
+# The quit chip ends the game by itself (no signal needed) with exit code 0, its last log line written.
+if grep -qx "second 0" "$out/exits" && grep -q "Window closed after" "$out/second.log" && ! grep -q "still running" "$out/exits"; then
+  pass polish-quit-button; else fail polish-quit-button; fi
 if grep -q "^Vornix [0-9.]* — data folder: $out/data$" "$out/first.log" && [ "$(grep -c '— data folder:' "$out/first.log")" = 1 ]; then
   pass polish-start-line; else fail polish-start-line; fi
 # A normal run (no --log) still says, once, that it has no sound when the --log run's host found no device.

@@ -14,12 +14,13 @@ public static partial class GameScene
         var howToPlay = canvas.AddComponent<HowToPlay>();
 
         var bottom = new Vector2(0.5f, 0f);
-        var panel = UiFactory.Rect("Caption Panel", canvas.Node, bottom, new Vector2(500, 132), new Vector2(0, 196));
+        var panel = UiFactory.Rect("Caption Panel", canvas.Node, bottom, new Vector2(500, 150), new Vector2(0, 205));
         UiFactory.Image(panel, ShellPalette.Panel, UiFactory.Rounded); // the end-to-end check finds the demonstration by it
-        UiFactory.Text("Heading", panel.Node, "怎么玩", 22, ShellPalette.Gold, new Vector2(0.5f, 1f), new Vector2(460, 30), new Vector2(0, -22));
-        var caption = UiFactory.Text("Caption", panel.Node, "", 28, ShellPalette.Text, Centre, new Vector2(460, 80), new Vector2(0, -14));
+        UiFactory.Text("Heading", panel.Node, "怎么玩", 22, ShellPalette.Gold, new Vector2(0.5f, 1f), new Vector2(460, 30), new Vector2(0, -20));
+        var caption = UiFactory.Text("Caption", panel.Node, "", 28, ShellPalette.Text, Centre, new Vector2(460, 76), new Vector2(0, 0));
         caption.WordWrap = true;
-        UiFactory.Text("Skip", canvas.Node, HowToPlay.SkipHint, 20, ShellPalette.TextDim, bottom, new Vector2(400, 30), new Vector2(0, 96));
+        // In the panel, not below it: the on-screen direction button lies in the band at the foot.
+        UiFactory.Text("Skip", panel.Node, HowToPlay.SkipHint, 18, ShellPalette.TextDim, bottom, new Vector2(400, 26), new Vector2(0, 18));
 
         howToPlay._game = game;
         howToPlay._battle = battle;

@@ -116,6 +116,7 @@ public static partial class GameScene
         var howToPlay = BuildHowToPlay(engine, game, match.battle, battleUI, title.titleUI);
         // The one hook of the first start: the demonstration takes the title's place until it ends.
         if (options.HowToPlayOnFirstStart && !HowToPlay.WasSeen(engine)) howToPlay.Begin();
+        var (howToPlayButton, quitButton) = BuildTitleExtras(engine, titleCanvas.Node, game, howToPlay);
 
         return new GameSceneObjects
         {
@@ -154,6 +155,8 @@ public static partial class GameScene
             titleSettingsButton = settings.gear,
             pauseSettingsButton = settings.pauseSettings,
             howToPlay = howToPlay,
+            howToPlayButton = howToPlayButton,
+            quitButton = quitButton,
         };
     }
 

@@ -43,6 +43,9 @@ public sealed class GameSceneObjects
     public required Button titleSettingsButton { get; init; }
     public required Button pauseSettingsButton { get; init; }
     public required HowToPlay howToPlay { get; init; }
+    /// <summary>The title's chips: how to play again, and quitting (null off the desktop).</summary>
+    public required Button howToPlayButton { get; init; }
+    public Button? quitButton { get; init; }
 
     public Battle battle => match.battle;
 }

@@ -68,15 +68,19 @@ public sealed class HowToPlay : ScriptableComponent
         _game._titleTween?.SetForwardDirectionAndEnabled();
         // The keys are the demonstration's (any one skips it): nothing pauses the match it plays or presses its buttons.
         Engine.Ui.TakeKeys(this);
+        _begunFrame = Engine.Clock.FrameCount;
         _script = StartRoutine(Script());
     }
 
     /// <summary>Ends the demonstration now, wherever it is.</summary>
     public void Skip() => End();
 
+    long _begunFrame = -1;
+
     protected override void OnFrame()
     {
-        if (!_running) return;
+        // The press that asked for it (the title's chip) is not also the one that skips it.
+        if (!_running || Engine.Clock.FrameCount == _begunFrame) return;
         var d = Engine.Input.Devices;
         bool key = Engine.Ui.HasKeys(this)
             && (d.Keyboard.AnyKeyPressed || d.Gamepad.WasPressed(GamepadButton.South) || d.Gamepad.WasPressed(GamepadButton.Start));

@@ -97,4 +97,27 @@ public class HowToPlayTests
         PlayerData.Load();
         Assert.Equal(tokens, PlayerData.instance.rebornTimes.value);
     }
+
+    [Fact]
+    public void The_title_s_chips_play_it_again_and_quit_with_real_clicks()
+    {
+        using var f = new ShellFixture();
+        f.Until(() => f.titleReady, what: "the title");
+
+        f.Click(f.scene.howToPlayButton); // the click that starts it does not skip it too
+        Assert.True(f.scene.howToPlay.running);
+        Assert.True(f.battle.SceneObject.ActiveSelf);
+        Assert.False(f.scene.titleUI.SceneObject.ActiveSelf);
+        f.Until(() => f.engine.Clock.TimeScale == 0, what: "the first caption");
+        f.Press(Key.Space);
+        Assert.False(f.scene.howToPlay.running);
+        f.Until(() => f.titleReady, what: "the title again");
+        Assert.False(f.battle.SceneObject.ActiveSelf);
+        Assert.Empty(f.submitted);
+
+        // The headless host runs as the desktop it is on, so the quit chip is there.
+        Assert.NotNull(f.scene.quitButton);
+        f.Click(f.scene.quitButton!);
+        Assert.True(f.engine.QuitRequested);
+    }
 }
