@@ -57,9 +57,11 @@ public class TitleDepthAllocationTests
             maxFrames: 5000, what: "the title, a video and the login");
         // Every mote has been replaced once, so the pool holds what the field needs; and two seconds at least,
         // since installing recompiled hot code suspends the thread and can add to its allocation count.
+        // Ten minutes of the title at least, as in the title's own allocation test: its lists reach their largest
+        // once, seven minutes in.
         var warming = System.Diagnostics.Stopwatch.StartNew();
         f.Frames(60 * 40);
-        while (warming.Elapsed.TotalSeconds < 2) f.Frames(60);
+        while (warming.Elapsed.TotalSeconds < 2 || f.engine.Clock.RealTime < 600) f.Frames(60);
         var before = f.scene.titleDepth.live.Select(m => m.GetComponent<ModularEntity>()!.activeId).ToHashSet();
 
         long at = GC.GetAllocatedBytesForCurrentThread();
