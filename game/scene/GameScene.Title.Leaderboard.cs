@@ -205,6 +205,8 @@ public static partial class GameScene
         ui._nickText.WordWrap = false;
         ui._scoreText = UiFactory.Text("Score", row.Node, "", 22, ShellPalette.Gold, new Vector2(1f, 0.5f), new Vector2(130, RankRowHeight),
             new Vector2(-16 - 65, 0), TextAlign.MiddleRight);
+        ui._scoreColor = ShellPalette.Gold;
+        ui._placeScoreColor = ShellPalette.Text; // gold on the gold of the first place would not read
         return row;
     }
 }

@@ -124,6 +124,7 @@ public sealed class LeaderboardWindow : ScriptableComponent
                 2 => _thirdColor,
                 _ => _normalColor,
             };
+            row.onPlace = ranking.rank < 3;
             row.borderActive = me != null && ranking.objectId == me;
         }
         // Placed now, so the rows never show a frame at their template's spot.

@@ -38,6 +38,15 @@ public sealed class RankUI : ScriptableComponent, IRecyclable, ISettable<int, st
         set { if (_scoreText != null) _scoreText.Text = BattleUI.RoundScore(value).ToString(CultureInfo.InvariantCulture); }
     }
 
+    /// <summary>The score's colour on a row of its own (the first three places), and on the others.</summary>
+    internal Rgba _placeScoreColor = Rgba.White, _scoreColor = Rgba.White;
+
+    /// <summary>One of the first three places: its row has a colour of its own, on which the score shows plainly.</summary>
+    public bool onPlace
+    {
+        set { if (_scoreText != null) _scoreText.Color = value ? _placeScoreColor : _scoreColor; }
+    }
+
     public Rgba bgColor
     {
         set { if (_backgroud != null) _backgroud.Color = value; }

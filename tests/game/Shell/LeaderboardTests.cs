@@ -70,6 +70,8 @@ public class LeaderboardTests
         Assert.Equal(Enumerable.Range(1, 10).Select(r => r.ToString()), t.Ranks);
         Assert.Equal([LeaderboardPalette.First, LeaderboardPalette.Second, LeaderboardPalette.Third, LeaderboardPalette.Row],
             t.Rows.Take(4).Select(r => r._backgroud!.Color));
+        // On a place's own colour the score is white; on the others it keeps the gold of scores.
+        Assert.Equal([ShellPalette.Text, ShellPalette.Text, ShellPalette.Text, ShellPalette.Gold], t.Rows.Take(4).Select(r => r._scoreText!.Color));
         Assert.Equal(Enumerable.Range(0, 10).Select(i => i == 3), t.Framed);
         Assert.Equal(("我", "9700"), (t.Rows[3]._nickText!.Text, t.Rows[3]._scoreText!.Text)); // 9700.5 to the even neighbour
         // Placed in the frame they arrived in, top to bottom.
