@@ -13,6 +13,7 @@ public static partial class GameScene
     public const string MainTab = "主页", LeaderboardTab = "排行榜";
     public const string LoadingText = "加载中…";
     public const string ErrorText = "排行榜暂时无法连接，请稍后再试";
+    public const string EmptyText = "还没有人上榜，来打一局吧";
     static readonly string[] ModeNames = [nameof(GameMode.Normal), nameof(GameMode.Endless)];
 
     const float RankRowWidth = 500, RankRowHeight = 48, RankRowGap = 4;
@@ -103,6 +104,9 @@ public static partial class GameScene
         var error = UiFactory.Text("Error", panel.Node, ErrorText, 22, LeaderboardPalette.Error, Centre, new Vector2(RankRowWidth, 40), Vector2.Zero);
         error.SceneObject.SetActive(false);
         leaderboard._errorTip = error.SceneObject;
+        var empty = UiFactory.Text("Empty", panel.Node, EmptyText, 22, ShellPalette.TextDim, Centre, new Vector2(RankRowWidth, 40), Vector2.Zero);
+        empty.SceneObject.SetActive(false);
+        leaderboard._emptyTip = empty.SceneObject;
     }
 
     static (DropDownList mode, ButtonSelector period, ButtonSelector view) BuildLeaderboardOptions(SceneObject window, LeaderboardWindow leaderboard)

@@ -25,6 +25,8 @@ public sealed class LeaderboardWindow : ScriptableComponent
     internal RectNode? _listCanntainer;
     internal SceneObject? _loadingObejct;
     internal SceneObject? _errorTip;
+    /// <summary>Shown over a board that answered with no one on it yet (not over a failed or an unasked one).</summary>
+    internal SceneObject? _emptyTip;
     internal Rgba _firstColor, _secondColor, _thirdColor, _normalColor;
     internal string _leaderBoardName = "Normal";
     internal string _peroid = _day;
@@ -75,6 +77,7 @@ public sealed class LeaderboardWindow : ScriptableComponent
     public void RequestResult()
     {
         _errorTip?.SetActive(false);
+        _emptyTip?.SetActive(false);
         _loadingObejct?.SetActive(true);
         Clear();
         // A query still running is no longer watched: its result is never shown.
@@ -109,6 +112,7 @@ public sealed class LeaderboardWindow : ScriptableComponent
 
     public void ShowResult(IReadOnlyList<RankEntry>? result)
     {
+        _emptyTip?.SetActive(result is { Count: 0 });
         if (result == null || _rankUITemplate == null || _listCanntainer == null) return;
         var me = _rankings?.userObjectId;
         for (int i = 0; i < result.Count; i++)

@@ -133,6 +133,20 @@ public class LeaderboardTests
         t.f.Frames(1);
         Assert.False(t.Error || t.Loading);
         Assert.Empty(t.Rows);
+        Assert.False(t.board._emptyTip!.ActiveSelf); // nothing was asked of the service: no word on the board
+
+        // A board that answers with no one on it says so; the next one with rows takes the note away.
+        t.f.Click(t.windows.period.Buttons[0]);
+        t.rankings.Answer(2, []);
+        t.f.Frames(1);
+        Assert.True(t.board._emptyTip!.ActiveSelf);
+        Assert.False(t.Error);
+        t.f.Click(t.windows.period.Buttons[1]);
+        Assert.False(t.board._emptyTip!.ActiveSelf);
+        t.rankings.Answer(3, Board(0, 3));
+        t.f.Frames(1);
+        Assert.False(t.board._emptyTip!.ActiveSelf);
+        Assert.Equal(3, t.Rows.Count);
     }
 
     [Fact]
