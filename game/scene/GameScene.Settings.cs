@@ -152,8 +152,7 @@ public static partial class GameScene
     /// <summary>A round chip with a gear drawn from shapes: a toothed wheel with a hole.</summary>
     static Button GearButton(string name, SceneNode parent, Vector2 anchor, Vector2 position, float size, Action clicked)
     {
-        var button = UiFactory.Button(name, parent, "", ShellPalette.Chip, ShellPalette.Text, anchor, new Vector2(size), position, clicked);
-        button.SceneObject.GetComponent<RectImage>()!.Sprite = UiFactory.RoundedSoft;
+        var button = UiFactory.Round(UiFactory.Button(name, parent, "", ShellPalette.Chip, ShellPalette.Text, anchor, new Vector2(size), position, clicked));
         float wheel = size * 0.5f;
         for (int i = 0; i < 4; i++)
         {

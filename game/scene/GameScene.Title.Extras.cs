@@ -15,13 +15,11 @@ public static partial class GameScene
     static (Button howToPlay, Button? quit) BuildTitleExtras(EngineCore engine, SceneNode titleRoot, Game game, HowToPlay howToPlay)
     {
         var topLeft = new Vector2(0f, 1f);
-        var again = UiFactory.Button("How To Play Button", titleRoot, HowToPlayCaption, ShellPalette.Chip, ShellPalette.Text, topLeft,
-            new Vector2(64), new Vector2(50, -50), howToPlay.Begin, 34);
-        again.SceneObject.GetComponent<RectImage>()!.Sprite = UiFactory.RoundedSoft;
+        var again = UiFactory.Round(UiFactory.Button("How To Play Button", titleRoot, HowToPlayCaption, ShellPalette.Chip, ShellPalette.Text,
+            topLeft, new Vector2(64), new Vector2(50, -50), howToPlay.Begin, 34));
         if (!IsDesktop(engine.Platform)) return (again, null);
-        var quit = UiFactory.Button("Quit Button", titleRoot, QuitCaption, ShellPalette.Chip, ShellPalette.Text, topLeft,
-            new Vector2(64), new Vector2(50, -124), game.Quit, 20);
-        quit.SceneObject.GetComponent<RectImage>()!.Sprite = UiFactory.RoundedSoft;
+        var quit = UiFactory.Round(UiFactory.Button("Quit Button", titleRoot, QuitCaption, ShellPalette.Chip, ShellPalette.Text,
+            topLeft, new Vector2(64), new Vector2(50, -124), game.Quit, 20));
         return (again, quit);
     }
 
