@@ -20,7 +20,7 @@ public sealed class HowToPlay : ScriptableComponent
     public const string Push = "把它推进四条臂中的一条：滑动屏幕，或按方向键。";
     public const string Crush = "一行填满三格就会消除，得分！";
     public const string Fast = "推得越快，得分越高：刚才那一下，一行 1000 分。";
-    public const string Clock = "中间四周的圆点是本回合的时间，用完就输了。";
+    public const string Clock = "中间四周亮起的短条是本回合剩下的时间，用完就输了。";
     public const string Slow = "慢了，得分就少了。";
     public const string Ready = "准备好了吗？开始吧！";
     public const string SkipHint = "按任意键跳过";
